@@ -20,6 +20,8 @@ public static class Log
 
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel)
