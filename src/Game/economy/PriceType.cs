@@ -1,0 +1,9 @@
+namespace AckAck.Game;
+
+/// <summary>The currency a price is paid in.</summary>
+public enum PriceType
+{
+    None = 0,
+    Money = 1,
+    Gold = 2,
+}
