@@ -8,7 +8,7 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
-        Engine.Reset();
+        EngineLoop.Reset();
         Random.InitState(12345);
         Log.ConsoleEnabled = false;
         Log.Message += OnLog;
@@ -24,9 +24,9 @@ public abstract class EngineTest : IDisposable
     {
         Log.Message -= OnLog;
         Log.ConsoleEnabled = true;
-        Engine.Reset();
+        EngineLoop.Reset();
         GC.SuppressFinalize(this);
     }
 
-    protected static void Frames(int n = 1, float dt = 1f / 60f) => Engine.Step(n, dt);
+    protected static void Frames(int n = 1, float dt = 1f / 60f) => EngineLoop.Step(n, dt);
 }

@@ -38,9 +38,9 @@ public abstract partial class Behaviour : Component
             if (!go.inHierarchy)
                 return;
             if (value)
-                Engine.State.GoLive(this);
+                EngineLoop.State.GoLive(this);
             else
-                Engine.State.GoDead(this);
+                EngineLoop.State.GoDead(this);
         }
     }
 
@@ -124,13 +124,13 @@ public abstract partial class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        return Engine.State.Coroutines.Start(this, routine);
+        return EngineLoop.State.Coroutines.Start(this, routine);
     }
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null && ReferenceEquals(routine.owner, this))
-            Engine.State.Coroutines.Stop(routine);
+            EngineLoop.State.Coroutines.Stop(routine);
     }
 
     /// <summary>Stops the coroutine that was started with this enumerator.</summary>
@@ -142,7 +142,7 @@ public abstract partial class Behaviour : Component
         {
             if (ReferenceEquals(coroutines[i].Root, routine))
             {
-                Engine.State.Coroutines.Stop(coroutines[i]);
+                EngineLoop.State.Coroutines.Stop(coroutines[i]);
                 return;
             }
         }
@@ -156,7 +156,7 @@ public abstract partial class Behaviour : Component
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (i < list.Count)
-                Engine.State.Coroutines.Stop(list[i]);
+                EngineLoop.State.Coroutines.Stop(list[i]);
         }
     }
 }

@@ -147,14 +147,14 @@ internal static class Cloner
             scene = SceneManager.TargetScene;
             scene.AddRoot(copy);
         }
-        Engine.State.MoveToScene(copy, scene);
+        EngineLoop.State.MoveToScene(copy, scene);
 
         if (position.HasValue)
             t.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
         else if (parent is null || worldPositionStays)
             t.SetPositionAndRotation(sourceRoot.transformField.position, sourceRoot.transformField.rotation);
 
-        Engine.State.HierarchyChanged(copy);
+        EngineLoop.State.HierarchyChanged(copy);
     }
 
     static object Create(Type type)

@@ -32,7 +32,7 @@ public sealed class GameObject : Object
     GameObject(string name, Transform? parent, Scene? scene)
     {
         nameField = name ?? "";
-        serial = Engine.State.NextSerial();
+        serial = EngineLoop.State.NextSerial();
         transformField = new Transform();
         transformField.Attach(this);
         components.Add(transformField);
@@ -77,7 +77,7 @@ public sealed class GameObject : Object
             value ??= Untagged;
             if (value == tagField)
                 return;
-            Engine.State.TagChanged(this, tagField, value);
+            EngineLoop.State.TagChanged(this, tagField, value);
             tagField = value;
         }
     }
@@ -108,9 +108,9 @@ public sealed class GameObject : Object
         if (should != inHierarchy)
         {
             if (should)
-                Engine.State.Activate(this);
+                EngineLoop.State.Activate(this);
             else
-                Engine.State.Deactivate(this);
+                EngineLoop.State.Deactivate(this);
         }
     }
 
@@ -141,7 +141,7 @@ public sealed class GameObject : Object
             return ReplaceTransform(t);
         c.Attach(this);
         components.Add(c);
-        Engine.State.ComponentAdded(c);
+        EngineLoop.State.ComponentAdded(c);
         return c;
     }
 
@@ -274,12 +274,12 @@ public sealed class GameObject : Object
     }
 
     /// <summary>The first active object with the tag: scenes in load order, creation order within a scene.</summary>
-    public static GameObject? FindWithTag(string tag) => Engine.State.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => EngineLoop.State.FindWithTag(tag);
 
-    public static GameObject? FindGameObjectWithTag(string tag) => Engine.State.FindWithTag(tag);
+    public static GameObject? FindGameObjectWithTag(string tag) => EngineLoop.State.FindWithTag(tag);
 
     /// <summary>Every active object with the tag, in the same stable order as <see cref="FindWithTag"/>.</summary>
-    public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.State.FindAllWithTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineLoop.State.FindAllWithTag(tag);
 
     /// <summary>Finds an active object by name, or by a path "root/child/grandchild".</summary>
     public static GameObject? Find(string nameOrPath)

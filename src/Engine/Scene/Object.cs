@@ -57,7 +57,7 @@ public abstract class Object
     {
         if (obj is null || obj.destroyed)
             return;
-        Engine.State.ScheduleDestroy(obj, delay);
+        EngineLoop.State.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys now; callbacks run before this returns.</summary>
@@ -65,7 +65,7 @@ public abstract class Object
     {
         if (obj is null || obj.destroyed)
             return;
-        Engine.State.DestroyNow(obj);
+        EngineLoop.State.DestroyNow(obj);
     }
 
     /// <summary>Keeps a root object alive across non-additive scene loads.</summary>

@@ -9,7 +9,7 @@ public static class SceneManager
     static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
 
     /// <summary>The scene objects made without a parent go to: the one being built, else the active one.</summary>
-    internal static Scene TargetScene => Engine.State.Scenes.Target;
+    internal static Scene TargetScene => EngineLoop.State.Scenes.Target;
 
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
 
@@ -27,25 +27,25 @@ public static class SceneManager
 
     public static IReadOnlyCollection<string> RegisteredScenes => builders.Keys;
 
-    public static int sceneCount => Engine.State.Scenes.loaded.Count;
+    public static int sceneCount => EngineLoop.State.Scenes.loaded.Count;
 
-    public static Scene GetSceneAt(int index) => Engine.State.Scenes.loaded[index];
+    public static Scene GetSceneAt(int index) => EngineLoop.State.Scenes.loaded[index];
 
     public static Scene? GetSceneByName(string name)
     {
-        foreach (var s in Engine.State.Scenes.loaded)
+        foreach (var s in EngineLoop.State.Scenes.loaded)
             if (s.name == name)
                 return s;
         return null;
     }
 
-    public static Scene GetActiveScene() => Engine.State.Scenes.active;
+    public static Scene GetActiveScene() => EngineLoop.State.Scenes.active;
 
     public static bool SetActiveScene(Scene scene)
     {
         if (!scene.isLoaded)
             return false;
-        Engine.State.Scenes.active = scene;
+        EngineLoop.State.Scenes.active = scene;
         return true;
     }
 
@@ -53,7 +53,7 @@ public static class SceneManager
     public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var builder = Lookup(name);
-        var scenes = Engine.State.Scenes;
+        var scenes = EngineLoop.State.Scenes;
         if (mode == LoadSceneMode.Single)
             UnloadAllButPersistent();
         var scene = scenes.Create(name);
@@ -74,7 +74,7 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single || scenes.active.name == SceneRegistry.InitialSceneName && scenes.active.rootCount == 0)
             scenes.active = scene;
         scene.IsRunning = true;
-        Engine.State.StartScene(scene);
+        EngineLoop.State.StartScene(scene);
         sceneLoaded?.Invoke(scene, mode);
         return scene;
     }
@@ -85,8 +85,8 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         Lookup(name);
-        var op = new SceneOperation(Engine.State.Clock.frameCount, () => LoadScene(name, mode));
-        Engine.State.Scenes.pending.Add(op);
+        var op = new SceneOperation(EngineLoop.State.Clock.frameCount, () => LoadScene(name, mode));
+        EngineLoop.State.Scenes.pending.Add(op);
         return op;
     }
 
@@ -95,13 +95,13 @@ public static class SceneManager
     /// <summary>Destroys the scene's objects now.</summary>
     public static bool UnloadScene(Scene scene)
     {
-        var scenes = Engine.State.Scenes;
+        var scenes = EngineLoop.State.Scenes;
         if (!scene.isLoaded || ReferenceEquals(scene, scenes.persistent))
             return false;
         for (int i = scene.rootList.Count - 1; i >= 0; i--)
         {
             if (i < scene.rootList.Count)
-                Engine.State.DestroyNow(scene.rootList[i]);
+                EngineLoop.State.DestroyNow(scene.rootList[i]);
         }
         scene.rootList.Clear();
         scene.isLoaded = false;
@@ -120,19 +120,19 @@ public static class SceneManager
     {
         if (!scene.isLoaded)
             return null;
-        var op = new SceneOperation(Engine.State.Clock.frameCount, () => UnloadScene(scene));
-        Engine.State.Scenes.pending.Add(op);
+        var op = new SceneOperation(EngineLoop.State.Clock.frameCount, () => UnloadScene(scene));
+        EngineLoop.State.Scenes.pending.Add(op);
         return op;
     }
 
     public static AsyncOperation? UnloadSceneAsync(string name) => GetSceneByName(name) is { } s ? UnloadSceneAsync(s) : null;
 
     /// <summary>Scenes in load order, the persistent one included.</summary>
-    internal static List<Scene> LoadedScenesInOrder() => Engine.State.Scenes.loaded;
+    internal static List<Scene> LoadedScenesInOrder() => EngineLoop.State.Scenes.loaded;
 
     internal static void MoveToPersistent(GameObject root)
     {
-        var scenes = Engine.State.Scenes;
+        var scenes = EngineLoop.State.Scenes;
         var target = scenes.Persistent();
         if (ReferenceEquals(root.sceneField, target))
             return;
@@ -143,8 +143,8 @@ public static class SceneManager
         }
         root.sceneField?.RemoveRoot(root);
         target.AddRoot(root);
-        Engine.State.MoveToScene(root, target);
-        Engine.State.HierarchyChanged(root);
+        EngineLoop.State.MoveToScene(root, target);
+        EngineLoop.State.HierarchyChanged(root);
     }
 
     static Action<Scene> Lookup(string name)
@@ -156,7 +156,7 @@ public static class SceneManager
 
     static void UnloadAllButPersistent()
     {
-        var scenes = Engine.State.Scenes;
+        var scenes = EngineLoop.State.Scenes;
         for (int i = scenes.loaded.Count - 1; i >= 0; i--)
         {
             if (i < scenes.loaded.Count && !ReferenceEquals(scenes.loaded[i], scenes.persistent))
@@ -167,11 +167,11 @@ public static class SceneManager
     /// <summary>Advances pending scene operations; one finishes per frame, in the order asked.</summary>
     internal static void ProcessPending()
     {
-        var pending = Engine.State.Scenes.pending;
+        var pending = EngineLoop.State.Scenes.pending;
         if (pending.Count == 0)
             return;
         var op = pending[0];
-        if (!op.Advance(Engine.State.Clock.frameCount))
+        if (!op.Advance(EngineLoop.State.Clock.frameCount))
             return;
         pending.RemoveAt(0);
         op.Complete();

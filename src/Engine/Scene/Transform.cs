@@ -418,7 +418,7 @@ public class Transform : Component
         else
             newScene?.AddRoot(go);
         if (!ReferenceEquals(newScene, go.sceneField))
-            Engine.State.MoveToScene(go, newScene);
+            EngineLoop.State.MoveToScene(go, newScene);
 
         if (worldPositionStays)
         {
@@ -433,7 +433,7 @@ public class Transform : Component
         {
             Changed();
         }
-        Engine.State.HierarchyChanged(go);
+        EngineLoop.State.HierarchyChanged(go);
     }
 
     /// <summary>Used while an object is constructed under a parent: no pose to keep, no callbacks yet.</summary>

@@ -6,7 +6,7 @@ namespace AckAck.Engine;
 /// </summary>
 public static class GameTime
 {
-    static EngineClock C => Engine.State.Clock;
+    static EngineClock C => EngineLoop.State.Clock;
 
     public static float time => C.inFixedStep ? (float)C.fixedTime : (float)C.time;
 

@@ -173,10 +173,10 @@ public class LifecycleTests : EngineTest
         var seen = new List<string>();
         var go = new GameObject("app");
         go.AddComponent<AppProbe>().seen = seen;
-        Engine.SetFocus(false);
-        Engine.SetFocus(false);
-        Engine.SetPaused(true);
-        Engine.NotifyQuit();
+        EngineLoop.SetFocus(false);
+        EngineLoop.SetFocus(false);
+        EngineLoop.SetPaused(true);
+        EngineLoop.NotifyQuit();
         Assert.Equal(["focus False", "pause True", "quit"], seen);
     }
 

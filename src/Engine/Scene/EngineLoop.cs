@@ -4,7 +4,7 @@ namespace AckAck.Engine;
 /// The engine's entry points: reset to a fresh state, step frames (tests, tools) or run a backend's loop.
 /// Engine state is process-wide; tests that use it run one at a time and reset it first.
 /// </summary>
-public static class Engine
+public static class EngineLoop
 {
     static EngineState state = new();
     static bool quitRequested;

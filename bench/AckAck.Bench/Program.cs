@@ -1,0 +1,26 @@
+using System.Collections;
+using System.Diagnostics;
+
+namespace AckAck.Bench;
+
+/// <summary>Headless benchmarks. Run: dotnet run -c Release --project bench/AckAck.Bench -- NAME</summary>
+public static class Program
+{
+    static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
+    {
+        ["engine"] = ("2,000 objects with an Update and a coroutine: frame cost and bytes allocated per frame", EngineBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine(args.Length == 0 ? "Name a benchmark:" : $"Unknown benchmark '{args[0]}'. Known:");
+            foreach (var (name, (about, _)) in benches)
+                Console.Error.WriteLine($"  {name,-10} {about}");
+            return 2;
+        }
+        Log.MinimumLevel = LogLevel.Warning;
+        return bench.run(args[1..]);
+    }
+}
