@@ -27,6 +27,7 @@ public static class EngineLoop
         quitRequested = false;
         focused = true;
         paused = false;
+        Application.ResetForTests();
         WasReset?.Invoke();
     }
 
@@ -43,7 +44,7 @@ public static class EngineLoop
     /// <summary>Asks the running loop to finish after the current frame.</summary>
     public static void RequestQuit() => quitRequested = true;
 
-    public static bool QuitRequested => quitRequested;
+    public static bool QuitRequested => quitRequested || Application.quitRequested;
 
     /// <summary>
     /// Runs the backend's loop until the window closes, <see cref="RequestQuit"/> is called or
@@ -55,7 +56,7 @@ public static class EngineLoop
         int frames = 0;
         try
         {
-            while (!quitRequested && !backend.CloseRequested)
+            while (!QuitRequested && !backend.CloseRequested)
             {
                 float dt = backend.BeginFrame();
                 SetFocus(backend.IsFocused);
@@ -69,6 +70,7 @@ public static class EngineLoop
                     break;
             }
             state.Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
+            Application.NotifyQuitting();
         }
         finally
         {
@@ -83,6 +85,7 @@ public static class EngineLoop
         if (value == focused)
             return;
         focused = value;
+        Application.SetFocused(value);
         state.Broadcast(value ? static b => b.CallOnApplicationFocus(true) : static b => b.CallOnApplicationFocus(false), "OnApplicationFocus");
     }
 
