@@ -1,6 +1,6 @@
 namespace AckAck.Engine;
 
-/// <summary>A scene load or unload that runs at the end of a frame after the one it was asked in.</summary>
+/// <summary>A scene load or unload: ready (0.9) at the end of the next frame, done at the end of the one after.</summary>
 internal sealed class SceneOperation(int askedInFrame, Action work) : AsyncOperation
 {
     bool done;
@@ -12,12 +12,10 @@ internal sealed class SceneOperation(int askedInFrame, Action work) : AsyncOpera
             return true;
         if (frame <= askedInFrame)
             return false;
-        if (!allowSceneActivation)
-        {
-            progress = 0.9f;
-            return false;
-        }
+        // First frame: "loaded", waiting for activation; the work itself runs a frame later at the earliest.
         progress = 0.9f;
+        if (frame == askedInFrame + 1 || !allowSceneActivation)
+            return false;
         done = true;
         try
         {
