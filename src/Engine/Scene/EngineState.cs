@@ -436,6 +436,28 @@ internal sealed class EngineState
         go.components.Remove(c);
     }
 
+    public void DestroyEverything()
+    {
+        var scenes = Scenes.loaded.ToArray();
+        foreach (var scene in scenes)
+        {
+            var roots = scene.rootList.ToArray();
+            foreach (var root in roots)
+            {
+                try
+                {
+                    DestroyNow(root);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Destroying objects on reset failed");
+                }
+            }
+        }
+        pendingDestroy.Clear();
+        timedDestroy.Clear();
+    }
+
     // ---- tags and scenes ----------------------------------------------------------------------------------
 
     public void TagChanged(GameObject go, string oldTag, string newTag) => tags.Retag(go, oldTag, newTag);
