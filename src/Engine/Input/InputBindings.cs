@@ -64,7 +64,17 @@ public static class InputBindings
         if (text is not null)
         {
             var problems = new List<(int line, string text, bool dropped)>();
-            var overrides = InputBindingReader.Read(text, (line, problem, dropped) => problems.Add((line, problem, dropped)));
+            List<InputBinding>? overrides;
+            try
+            {
+                overrides = InputBindingReader.Read(text, (line, problem, dropped) => problems.Add((line, problem, dropped)));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever the file holds, the game starts with its own controls.
+                problems.Add((0, e.Message, true));
+                overrides = null;
+            }
             // A document that cannot be read at all has one problem: say it once.
             string outcome = overrides is null ? "; using the default bindings" : "; the default binding is kept";
             foreach (var (line, problem, dropped) in problems)
