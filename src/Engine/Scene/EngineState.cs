@@ -75,6 +75,7 @@ internal sealed class EngineState
     /// <summary>One frame in the contract's order; <paramref name="render"/> draws between LateUpdate and end of frame.</summary>
     public void Frame(float realDelta, Action? render)
     {
+        Input.FrameStart(realDelta);
         int steps = Clock.BeginFrame(realDelta);
         FlushStarts();
         for (int i = 0; i < steps; i++)
