@@ -133,6 +133,28 @@ public sealed class LocalizedComponentTests : PersistenceTest
     }
 
     [Fact]
+    public void Copies_of_a_template_keep_their_key_and_their_own_target()
+    {
+        var template = GameObject.CreateTemplate("Poster");
+        var label = template.AddComponent<FakeLabel>();
+        template.AddComponent<LocalizedText>().textKey = "WAVE";
+        var picture = new GameObject("Picture", template.transform);
+        var localized = template.AddComponent<LocalizedObject>();
+        localized.language = Language.Russian;
+        localized.gameObject = picture;
+
+        var copy = Object.Instantiate(template);
+        copy.SetActive(true);
+
+        var copied = copy.GetComponent<LocalizedObject>()!;
+        Assert.Same(copy.transform.Find("Picture")!.gameObject, copied.gameObject);
+        Assert.False(copied.gameObject!.activeSelf);
+        Assert.True(picture.activeSelf);
+        Assert.Equal("WAVE", copy.GetComponent<FakeLabel>()!.text);
+        Assert.Equal("", label.text);
+    }
+
+    [Fact]
     public void Object_without_a_target_does_nothing()
     {
         var holder = new GameObject("Poster");

@@ -35,6 +35,13 @@ public sealed class SettingsTests : PersistenceTest
         { "RateUsStep", 0 },
     };
 
+    [Fact]
+    public void Tests_keep_to_their_own_folders()
+    {
+        Assert.StartsWith(TestHome.Root, AppPaths.ConfigFolder);
+        Assert.StartsWith(TestHome.Root, AppPaths.DataFolder);
+    }
+
     [Theory]
     [MemberData(nameof(FreshInstall))]
     public void Fresh_install_reads_the_defaults(string property, object expected)
