@@ -166,14 +166,11 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.CloseWindow();
     }
 
-    /// <summary>On Linux a window needs an X11 or Wayland display; say so before raylib fails less clearly.</summary>
+    /// <summary>On Linux the window needs an X server that answers; say so before raylib fails (it crashes).</summary>
     static void CheckDisplay()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("No display found: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+        if (OperatingSystem.IsLinux() && X11Probe.Problem() is { } problem)
+            throw new DisplayUnavailableException(problem);
     }
 
     void BeginDrawing()
