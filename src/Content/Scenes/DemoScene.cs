@@ -55,6 +55,7 @@ internal static class DemoScene
             BuildHouse(new Vector3(x, Ground(x, z).Y, z), yaw, w, d, Mat);
 
         Part("Woods", BuildWoods(), white, Vector3.Zero, null);
+        Part("Clouds", BuildClouds(), Mat(Color.Hex("#F4F4F0")), Vector3.Zero, null);
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -182,6 +183,28 @@ internal static class DemoScene
             Tree(birchCrown, birchTrunk, 5f, 5.4f, x, z, 0.9f + 0.3f * (float)rng.NextDouble());
         }
         return Mesh.Combine(parts, "Woods");
+    }
+
+    /// <summary>Fair-weather clouds: clusters of flattened, faceted puffs high over the far fields.</summary>
+    static Mesh BuildClouds()
+    {
+        var rng = new System.Random(1941);
+        var puff = MeshBuilder.Faceted(MeshBuilder.Sphere(1f, 9, 6));
+        var parts = new List<(Mesh, Matrix4x4)>();
+        for (int c = 0; c < 11; c++)
+        {
+            float angle = ((float)rng.NextDouble() - 0.5f) * 2.2f + 0.35f;
+            float distance = 520f + (float)rng.NextDouble() * 450f;
+            var centre = new Vector3(MathF.Sin(angle) * distance, 190f + (float)rng.NextDouble() * 120f, MathF.Cos(angle) * distance);
+            int puffs = 3 + rng.Next(4);
+            for (int p = 0; p < puffs; p++)
+            {
+                float size = 18f + (float)rng.NextDouble() * 22f;
+                var offset = new Vector3(((float)rng.NextDouble() - 0.5f) * 70f, ((float)rng.NextDouble() - 0.3f) * 8f, ((float)rng.NextDouble() - 0.5f) * 30f);
+                parts.Add((puff, Matrix4x4.CreateScale(size * 1.6f, size * 0.55f, size) * Matrix4x4.CreateTranslation(centre + offset)));
+            }
+        }
+        return Mesh.Combine(parts, "Clouds");
     }
 
     static Mesh Tint(Mesh mesh, Color color)
