@@ -6,8 +6,9 @@ namespace AckAck.Engine;
 /// <summary>
 /// A small GLSL 330 shader: sun (Lambert) plus a sky/ground ambient, and distance haze towards the
 /// camera's background colour so far hills fade into the sky. Vectors are in raylib's (Z-flipped) world.
+/// The backend's material owns the compiled shader and unloads it.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed class LitShader
 {
     const string VertexSource = """
         #version 330
@@ -96,6 +97,4 @@ internal sealed class LitShader : IDisposable
         // exp(-(d·k)²) leaves about 2 % of the surface colour at the far plane.
         Raylib.SetShaderValue(Shader, hazeDensity, 2f / MathF.Max(farDistance, 1f), ShaderUniformDataType.Float);
     }
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -109,7 +109,7 @@ public sealed unsafe class RaylibBackend : IBackend
             rs.SortedCameras(cameraOrder);
             foreach (var camera in cameraOrder)
             {
-                DrawView(camera, rs.renderers, clearColor: !viewDrawn);
+                DrawView(camera, rs.renderers, first: !viewDrawn);
                 viewDrawn = true;
             }
         }
@@ -190,31 +190,27 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTargetFPS(rate > 0 ? rate : 0);
     }
 
-    void DrawView(Camera camera, List<MeshRenderer> renderers, bool clearColor)
+    /// <summary>One camera's view; the first camera always starts from a clean screen, whatever its clear flags.</summary>
+    void DrawView(Camera camera, List<MeshRenderer> renderers, bool first)
     {
-        switch (camera.clearFlags)
-        {
-            case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-                break;
-            case CameraClearFlags.Depth when clearColor:
-                Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-                break;
-            case CameraClearFlags.Depth:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
-        }
-
         var t = camera.transform;
-        var eye = t.position;
         var rotation = t.rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        if (camera.clearFlags == CameraClearFlags.SolidColor || clearColor)
+        if (first || camera.clearFlags == CameraClearFlags.SolidColor)
+        {
+            Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
             DrawSkyGradient(camera, forward);
+        }
+        else if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        var eye = t.position;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var view = new Camera3D(eye * flipZ, (eye + forward) * flipZ, up * flipZ, camera.fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
