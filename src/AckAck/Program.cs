@@ -45,6 +45,8 @@ public static class Program
         LogFile.Open();
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
         Log.Info($"{Application.productName} {Application.version} on {SystemInfo.operatingSystem}");
+        Resources.AddAssembly(typeof(ContentScenes).Assembly);
+        InputBindings.Load(Resources.LoadText("Data/Input/Bindings.xml") ?? "");
 
         IBackend backend;
         try

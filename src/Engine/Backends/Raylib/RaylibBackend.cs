@@ -38,6 +38,8 @@ public sealed unsafe class RaylibBackend : IBackend
     string? screenshotPath;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    readonly RaylibAudio? audio;
+
     public RaylibBackend(RaylibBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -78,6 +80,8 @@ public sealed unsafe class RaylibBackend : IBackend
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = shader.Shader;
         fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
+        RaylibInput.Install();
+        audio = RaylibAudio.Install();
         Screen.SetBackend(screen);
         SystemInfo.graphicsDeviceName = RaylibLog.Renderer ?? "OpenGL";
         Log.Info($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, renderer: {SystemInfo.graphicsDeviceName}" +
@@ -160,6 +164,8 @@ public sealed unsafe class RaylibBackend : IBackend
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
+        audio?.Dispose();
+        Input.SetDevice(null);
         // Unloading the material also unloads its shader; its texture is raylib's own default one.
         Raylib.UnloadMaterial(drawMaterial);
         Screen.SetBackend(null);
