@@ -222,4 +222,15 @@ public class GameTests : GameTest
         game.SwitchMainCamera(c, 1f); // no other main camera: instant
         Assert.Same(c, game.MainCamera);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_development_starter_starts_a_survival_battle_when_asked(bool autostart)
+    {
+        new GameObject("starter").AddComponent<DebugGameStarter>().autostart = autostart;
+        Frames(1);
+        Assert.Equal(autostart, game.IsGameStarted);
+        Assert.Equal(autostart ? GameType.Survival : GameType.None, game.GameType);
+    }
 }
