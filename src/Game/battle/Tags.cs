@@ -47,6 +47,8 @@ public static partial class Tags
 
     public static GameObject? FindPreviewGunCamera() => FindLevelCamera("PreviewGunCamera");
 
+    public static BaseLivesController? FindBaseLives() => FindOn<BaseLivesController>(Base);
+
     /// <summary>The component of type T on the first active object with the tag.</summary>
     internal static T? FindOn<T>(string tag) where T : class => GameObject.FindWithTag(tag)?.GetComponent<T>();
 }

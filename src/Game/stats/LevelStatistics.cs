@@ -53,6 +53,17 @@ public class LevelStatistics : StatisticsBase
 
     public long GetAircraftMoney(string type) => moneyByAircraftType.TryGetValue(type, out long m) ? m : 0;
 
+    /// <summary>The base's lives now; 0 when the map has no base.</summary>
+    public float BaseLives => Tags.FindBaseLives()?.Lives ?? 0f;
+
+    /// <summary>Share of the base lost in this battle.</summary>
+    public float LevelBaseDamage => 1f - BaseLives / baseLivesOnStart;
+
+    /// <summary>Share of the base missing from full; 1 when there is no base.</summary>
+    public float FullBaseDamage => Tags.FindBaseLives() is { } b ? 1f - b.Lives / b.maxLives : 1f;
+
+    public int AiGunCountOnStart => aiGunCountOnStart;
+
     public GameBank SuccessAward
     {
         get => successAward;

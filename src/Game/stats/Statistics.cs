@@ -57,8 +57,8 @@ public class Statistics
         subscribed = false;
     }
 
-    /// <summary>The base's lives now; 0 while no base takes part.</summary>
-    static float BaseLives => 0f;
+    /// <summary>The base's lives now; 0 when the map has no base.</summary>
+    static float BaseLives => Tags.FindBaseLives()?.Lives ?? 0f;
 
     /// <summary>Allied guns in the battle; 0 while none take part.</summary>
     static int AiGunCount => 0;
