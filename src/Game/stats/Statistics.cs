@@ -47,6 +47,23 @@ public class Statistics
         level.Shot(isPlayer, miss);
     }
 
+    /// <summary>An aircraft took off: counted by type in the battle, unless its type is blank.</summary>
+    public void OnAircraft(AircraftController aircraft)
+    {
+        var type = aircraft.aircraftType ?? "";
+        if (type.Trim().Length > 0)
+            level.createdAircraftsByType[type] = level.createdAircraftsByType.GetValueOrDefault(type) + 1;
+    }
+
+    /// <summary>An aircraft was shot down: counted by type for the lifetime and the battle, with the money it paid.</summary>
+    public void OnAircraftDestroyed(AircraftController aircraft)
+    {
+        var type = aircraft.aircraftType ?? "";
+        StatisticsBase.Get(game.aircraftsStat, type).destroyedCount++;
+        level.destroyedAircraftsByType[type] = level.destroyedAircraftsByType.GetValueOrDefault(type) + 1;
+        level.moneyByAircraftType[type] = level.moneyByAircraftType.GetValueOrDefault(type) + aircraft.scores;
+    }
+
     void OnGameOver(AckAck.Gameplay.Game g, GameOverReason reason) => game.OnGameOver(g, reason);
 
     /// <summary>Fresh counters, no subscription (tests; the game's handlers were dropped too).</summary>
