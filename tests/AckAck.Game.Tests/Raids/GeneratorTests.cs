@@ -296,4 +296,40 @@ public class GeneratorTests : RaidTest
         Assert.True(Heads(members[1], Vector3.Zero, 11f));
         Assert.Null(GameObject.Find("Vic(Clone)") ?? GameObject.Find("Vic"));
     }
+
+    [Theory]
+    [InlineData(3, 5, 5, 2)]
+    [InlineData(0, 4, 0, 0)]
+    public void A_hand_made_group_larger_than_the_wave_is_reported_and_still_launched(int inLevel, int groupSize, int launched, int reports)
+    {
+        Built(() =>
+        {
+            StandardMap();
+            var types = inLevel > 0
+                ? new[] { (TypeSettings(AircraftTemplate("JU-87"), AllowedTargets.Base, 20f, 20f), inLevel) }
+                : [];
+            var g = LevelGenerator(1, types);
+            g.waveSettings = g.gameObject.AddComponent<DefaultWaveSettings>();
+            g.waveSettings.groups = [new WaveSettings.Group { groupId = 0, time = 0f, groupSize = groupSize }];
+            return g;
+        });
+        StartCampaignBattle();
+        Run(2.1f);
+        Assert.Equal(launched, launches.Count);
+        Assert.Equal(reports, errors.Count(e => e == "Aircraft JU-87 wave count less that zero"));
+        // A group with no aircraft types at all is skipped with a warning, not handed out for ever.
+        Assert.Equal(inLevel == 0 ? 1 : 0, warnings.Count(w => w.StartsWith("No aircraft types for a group of", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_aircraft_without_speed_is_not_launched_and_its_wave_still_ends()
+    {
+        OneType(2, 6, speed: 0f);
+        StartCampaignBattle();
+        Run(2.1f);
+        Assert.Equal(3, errors.Count(e => e.StartsWith("Aircraft JU-87 cannot fly at speed 0", StringComparison.Ordinal)));
+        Assert.Equal(0, game.ActiveAircraftCount);
+        Run(3f);
+        Assert.Equal(2, game.CurrentWave);
+    }
 }
