@@ -130,11 +130,17 @@ internal sealed class DebugGuiState
     /// <summary>Whether a screen point (origin lower left) is over a panel drawn last frame (so the canvases under it get no pointer).</summary>
     public bool Covers(Vector2 screenPoint)
     {
-        var list = frame == GameTime.frameCount ? windows : lastWindows;
-        if (list.Count == 0)
+        // Panels of this frame so far, and of the last frame that had any (this frame's may not be asked for yet).
+        bool touched = frame == GameTime.frameCount;
+        if (windows.Count == 0 && (!touched || lastWindows.Count == 0))
             return false;
         float s = Scale;
         var p = new Vector2(screenPoint.X / s, (UiSystem.Get().ScreenSize.Y - screenPoint.Y) / s);
+        return Inside(windows, p) || (touched && Inside(lastWindows, p));
+    }
+
+    static bool Inside(List<Rect> list, Vector2 p)
+    {
         foreach (var r in list)
             if (r.Contains(p))
                 return true;
