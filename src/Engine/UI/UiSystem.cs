@@ -249,7 +249,7 @@ internal sealed class UiSystem : EngineSystem
             rendererSize = size;
             syncedFrame = -1;
         }
-        Sync();
+        EnsureSynced();
         renderer.Begin();
         painter.Begin(renderer);
         Span<Vector2> offsets = stackalloc Vector2[4];
