@@ -22,6 +22,8 @@ public static class EngineLoop
     /// <summary>Drops every scene, object, coroutine and timer and starts the clock again.</summary>
     public static void Reset()
     {
+        // Destroy properly, so components that registered themselves somewhere (singletons) let go.
+        state.DestroyEverything();
         state.DisposeSystems();
         state = new EngineState();
         quitRequested = false;

@@ -75,6 +75,7 @@ internal sealed class EngineState
     /// <summary>One frame in the contract's order; <paramref name="render"/> draws between LateUpdate and end of frame.</summary>
     public void Frame(float realDelta, Action? render)
     {
+        Input.FrameStart(realDelta);
         int steps = Clock.BeginFrame(realDelta);
         FlushStarts();
         for (int i = 0; i < steps; i++)
@@ -434,6 +435,28 @@ internal sealed class EngineState
         c.OnComponentDestroyed();
         c.destroyed = true;
         go.components.Remove(c);
+    }
+
+    public void DestroyEverything()
+    {
+        var scenes = Scenes.loaded.ToArray();
+        foreach (var scene in scenes)
+        {
+            var roots = scene.rootList.ToArray();
+            foreach (var root in roots)
+            {
+                try
+                {
+                    DestroyNow(root);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Destroying objects on reset failed");
+                }
+            }
+        }
+        pendingDestroy.Clear();
+        timedDestroy.Clear();
     }
 
     // ---- tags and scenes ----------------------------------------------------------------------------------

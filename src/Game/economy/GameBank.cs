@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace AckAck.Game;
+namespace AckAck.Gameplay;
 
 /// <summary>
 /// An amount of money and of gold. Both are held scrambled so that a memory editor searching for

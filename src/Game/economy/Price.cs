@@ -1,4 +1,4 @@
-namespace AckAck.Game;
+namespace AckAck.Gameplay;
 
 /// <summary>An amount together with its currency. Plain public fields: prices are configured data.</summary>
 public struct Price

@@ -1,4 +1,4 @@
-namespace AckAck.Game;
+namespace AckAck.Gameplay;
 
 /// <summary>The currency a price is paid in.</summary>
 public enum PriceType

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace AckAck.Game;
+namespace AckAck.Gameplay;
 
 /// <summary>A 32-bit number kept scrambled in memory (upgrade levels, shell stocks).</summary>
 public sealed class ProtectedInt

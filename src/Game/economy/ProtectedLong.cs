@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace AckAck.Game;
+namespace AckAck.Gameplay;
 
 /// <summary>A 64-bit number kept scrambled in memory.</summary>
 public sealed class ProtectedLong

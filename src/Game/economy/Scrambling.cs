@@ -1,4 +1,4 @@
-namespace AckAck.Game;
+namespace AckAck.Gameplay;
 
 /// <summary>
 /// The scrambled form shared by the bank and the protected holders: the plain number shifted by a

@@ -1,6 +1,6 @@
-using AckAck.Game;
+using AckAck.Gameplay;
 
-namespace AckAck.Game.Tests.Economy;
+namespace AckAck.Gameplay.Tests.Economy;
 
 public class ProtectedValueTests
 {

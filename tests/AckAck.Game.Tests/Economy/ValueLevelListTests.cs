@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Xml.Serialization;
 using Upgrade;
 
-namespace AckAck.Game.Tests.Economy;
+namespace AckAck.Gameplay.Tests.Economy;
 
 public class ValueLevelListTests
 {

@@ -1,0 +1,217 @@
+namespace AckAck.Content.Scenes;
+
+/// <summary>
+/// The engine demo: a 61K gun traversing inside its sandbag ring on a field at the edge of a village,
+/// a road down to a river, woods and hills fading into the summer haze, and a caption in both languages.
+/// </summary>
+internal static class DemoScene
+{
+    static readonly Color Sky = Color.Hex("#C5D3DC");
+    static readonly Color Olive = Color.Hex("#4B5320");
+    static readonly Color DarkMetal = Color.Hex("#2E3326");
+    static readonly Color Sandbag = Color.Hex("#9C8D62");
+    static readonly Color LogWall = Color.Hex("#7A5A3A");
+    static readonly Color Shingle = Color.Hex("#4E463C");
+    static readonly Color CrateWood = Color.Hex("#8C6A3E");
+    static readonly Color BirchBark = Color.Hex("#D9D4C7");
+    static readonly Color BirchLeaves = Color.Hex("#7F9448");
+    static readonly Color Paper = Color.Hex("#E9DFC6");
+    static readonly Color Plate = Color.Hex("#3A3F2BCC");
+
+    public static void Build(Scene scene)
+    {
+        var materials = new Dictionary<Color, Material>();
+        Material Mat(Color c)
+        {
+            if (!materials.TryGetValue(c, out var m))
+                materials[c] = m = new Material(c, "Demo " + c);
+            return m;
+        }
+
+        var white = Mat(Color.white);
+        Part("Terrain", DemoTerrain.Build(), white, Vector3.Zero, null);
+        Part("River", MeshBuilder.Plane(DemoTerrain.Size, DemoTerrain.Size), Mat(DemoTerrain.Water), new Vector3(0f, DemoTerrain.WaterLevel, 0f), null);
+
+        var gunSite = Ground(0f, 0f);
+        BuildGun(gunSite, Mat);
+        var ring = Part("Sandbags", MeshBuilder.Faceted(MeshBuilder.Torus(5.2f, 0.7f, 20, 6)), Mat(Sandbag), gunSite + new Vector3(0f, 0.25f, 0f), null);
+        ring.transform.localScale = new Vector3(1f, 0.8f, 1f);
+
+        var crate = MeshBuilder.Box(new Vector3(1.4f, 0.7f, 0.8f));
+        (Vector3 at, float yaw)[] crates = [(new(7.5f, 0f, -2f), 10f), (new(8.2f, 0f, -0.6f), -6f), (new(7.8f, 0.7f, -1.3f), 25f), (new(-7f, 0f, 3f), 40f)];
+        foreach (var (at, yaw) in crates)
+        {
+            var c = Part("Crate", crate, Mat(CrateWood), Ground(at.X, at.Z) + new Vector3(0f, at.Y + 0.35f, 0f), null);
+            c.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+        }
+
+        (float x, float z, float yaw, float w, float d)[] houses =
+        [
+            (-24f, 74f, 8f, 7f, 5.5f), (-37f, 94f, -12f, 6f, 5f), (-19f, 112f, 3f, 7.5f, 6f), (-45f, 126f, 20f, 6.5f, 5f),
+            (-28f, 146f, 80f, 6.5f, 5f), (-10f, 162f, -6f, 7f, 6f), (-120f, 250f, 20f, 7f, 6f), (-140f, 275f, 5f, 6f, 5f),
+            (-100f, 290f, -15f, 7f, 5.5f), (60f, 520f, 30f, 8f, 6f), (95f, 540f, 10f, 7f, 6f), (75f, 570f, -20f, 6f, 5f),
+        ];
+        foreach (var (x, z, yaw, w, d) in houses)
+            BuildHouse(new Vector3(x, Ground(x, z).Y, z), yaw, w, d, Mat);
+
+        Part("Woods", BuildWoods(), white, Vector3.Zero, null);
+        Part("Clouds", BuildClouds(), Mat(Color.Hex("#F4F4F0")), Vector3.Zero, null);
+
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.farClipPlane = 1100f;
+        var eye = gunSite + new Vector3(-6.5f, 3.4f, -11f);
+        cameraObject.transform.position = eye;
+        cameraObject.transform.LookAt(gunSite + new Vector3(3.5f, 2.2f, 14f));
+
+        Label("Caption", DemoTexts.English, new Vector2(34f, 26f), 30f, bold: true);
+        Label("Caption (Russian)", DemoTexts.Russian, new Vector2(34f, 72f), 22f, bold: false);
+    }
+
+    static Vector3 Ground(float x, float z) => new(x, DemoTerrain.HeightAt(x, z), z);
+
+    static GameObject Part(string name, Mesh mesh, Material material, Vector3 localPosition, Transform? parent)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    static void Label(string name, string text, Vector2 offset, float size, bool bold)
+    {
+        var label = new GameObject(name).AddComponent<ScreenLabel>();
+        label.text = text;
+        label.offset = offset;
+        label.fontSize = size;
+        label.bold = bold;
+        label.color = Paper;
+        label.background = Plate;
+    }
+
+    /// <summary>Cruciform carriage on the ground; the mount above it traverses, carrying the raised barrel.</summary>
+    static void BuildGun(Vector3 at, Func<Color, Material> mat)
+    {
+        var gun = new GameObject("61K");
+        gun.transform.position = at;
+        var olive = mat(Olive);
+        var metal = mat(DarkMetal);
+        var leg = MeshBuilder.Box(new Vector3(5.4f, 0.28f, 0.42f));
+        Part("Carriage leg", leg, olive, new Vector3(0f, 0.35f, 0f), gun.transform).transform.localRotation = Quaternion.Euler(0f, 45f, 0f);
+        Part("Carriage leg", leg, olive, new Vector3(0f, 0.35f, 0f), gun.transform).transform.localRotation = Quaternion.Euler(0f, -45f, 0f);
+        var pad = MeshBuilder.Cylinder(0.28f, 0.3f, 10);
+        foreach (var (x, z) in new[] { (1.9f, 1.9f), (-1.9f, 1.9f), (1.9f, -1.9f), (-1.9f, -1.9f) })
+            Part("Jack", pad, metal, new Vector3(x, 0.15f, z), gun.transform);
+
+        var mount = new GameObject("Mount", gun.transform);
+        mount.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        mount.AddComponent<DemoSpinner>().degreesPerSecond = 24f;
+        Part("Ring", MeshBuilder.Cylinder(0.95f, 0.45f, 18), metal, new Vector3(0f, 0.22f, 0f), mount.transform);
+        Part("Cradle", MeshBuilder.Box(new Vector3(1.3f, 0.9f, 1.9f)), olive, new Vector3(0f, 0.95f, -0.1f), mount.transform);
+        Part("Seat", MeshBuilder.Box(new Vector3(0.5f, 0.12f, 0.5f)), metal, new Vector3(0.95f, 0.9f, -0.7f), mount.transform);
+        Part("Seat", MeshBuilder.Box(new Vector3(0.5f, 0.12f, 0.5f)), metal, new Vector3(-0.95f, 0.9f, -0.7f), mount.transform);
+        var wheel = MeshBuilder.Torus(0.28f, 0.05f, 14, 6);
+        Part("Handwheel", wheel, metal, new Vector3(0.78f, 1.1f, 0.1f), mount.transform).transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        Part("Handwheel", wheel, metal, new Vector3(-0.78f, 1.1f, 0.1f), mount.transform).transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+
+        var elevation = new GameObject("Elevation", mount.transform);
+        elevation.transform.localPosition = new Vector3(0f, 1.25f, 0.2f);
+        elevation.transform.localRotation = Quaternion.Euler(-38f, 0f, 0f);
+        var alongZ = Quaternion.Euler(90f, 0f, 0f);
+        Part("Breech", MeshBuilder.Box(new Vector3(0.42f, 0.42f, 1.4f)), metal, new Vector3(0f, 0f, -0.2f), elevation.transform);
+        Part("Clip", MeshBuilder.Box(new Vector3(0.16f, 0.5f, 0.42f)), mat(Color.Hex("#B08A3A")), new Vector3(0f, 0.45f, -0.3f), elevation.transform);
+        Part("Barrel", MeshBuilder.Cylinder(0.075f, 4.2f, 12), metal, new Vector3(0f, 0f, 2.6f), elevation.transform).transform.localRotation = alongZ;
+        Part("Recoil sleeve", MeshBuilder.Cylinder(0.16f, 1.4f, 12), olive, new Vector3(0f, 0f, 0.9f), elevation.transform).transform.localRotation = alongZ;
+        Part("Flash hider", MeshBuilder.Cone(0.15f, 0.55f, 12), metal, new Vector3(0f, 0f, 4.55f), elevation.transform).transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        Part("Ring sight", MeshBuilder.Torus(0.22f, 0.025f, 16, 4), metal, new Vector3(0.45f, 0.4f, 0.5f), elevation.transform).transform.localRotation = alongZ;
+    }
+
+    /// <summary>A log house: walls, a four-sided roof and a chimney.</summary>
+    static void BuildHouse(Vector3 at, float yaw, float width, float depth, Func<Color, Material> mat)
+    {
+        var house = new GameObject("Log house");
+        house.transform.SetPositionAndRotation(at, Quaternion.Euler(0f, yaw, 0f));
+        const float wallHeight = 3.2f;
+        Part("Walls", MeshBuilder.Box(new Vector3(width, wallHeight, depth)), mat(LogWall), new Vector3(0f, wallHeight * 0.5f - 0.3f, 0f), house.transform);
+        var roof = Part("Roof", MeshBuilder.Cone(1f, 2.6f, 4), mat(Shingle), new Vector3(0f, wallHeight - 0.3f, 0f), house.transform);
+        // The four-sided cone's corners lie on the axes; turned 45 degrees its sides face the walls.
+        roof.transform.localRotation = Quaternion.Euler(0f, 45f, 0f);
+        float s = 1.12f / MathF.Sqrt(2f);
+        roof.transform.localScale = new Vector3(width * s, 1f, depth * s);
+        Part("Chimney", MeshBuilder.Box(new Vector3(0.6f, 2.2f, 0.6f)), mat(Color.Hex("#6E6259")), new Vector3(width * 0.22f, wallHeight + 0.9f, 0f), house.transform);
+    }
+
+    /// <summary>Every tree in one mesh: pines on the wooded fields, a line of birches along the road.</summary>
+    static Mesh BuildWoods()
+    {
+        var rng = new System.Random(41);
+        var pineCrown = Tint(MeshBuilder.Cone(2.3f, 7.5f, 7), DemoTerrain.Pine);
+        var pineTrunk = Tint(MeshBuilder.Cylinder(0.25f, 2.2f, 6), Color.Hex("#4A3B2A"));
+        var birchTrunk = Tint(MeshBuilder.Cylinder(0.17f, 5f, 6), BirchBark);
+        var birchCrown = Tint(MeshBuilder.Faceted(MeshBuilder.Sphere(2.1f, 7, 5)), BirchLeaves);
+        var parts = new List<(Mesh, Matrix4x4)>();
+
+        void Tree(Mesh crown, Mesh trunk, float trunkHeight, float crownBase, float x, float z, float scale)
+        {
+            var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(Ground(x, z) - new Vector3(0f, 0.3f, 0f));
+            parts.Add((trunk, Matrix4x4.CreateTranslation(0f, trunkHeight * 0.5f, 0f) * place));
+            parts.Add((crown, Matrix4x4.CreateTranslation(0f, crownBase, 0f) * place));
+        }
+
+        const float step = 11f;
+        for (float z = -150f; z < 950f; z += step)
+        {
+            for (float x = -900f; x < 900f; x += step)
+            {
+                float jx = x + ((float)rng.NextDouble() - 0.5f) * step, jz = z + ((float)rng.NextDouble() - 0.5f) * step;
+                if (!DemoTerrain.IsWood(jx, jz) || rng.NextDouble() > 0.55 || jx * jx + jz * jz < 90f * 90f)
+                    continue;
+                Tree(pineCrown, pineTrunk, 2.2f, 1.6f, jx, jz, 0.8f + 0.5f * (float)rng.NextDouble());
+            }
+        }
+        // A copse behind the gun site, so the middle distance is not bare.
+        for (int i = 0; i < 70; i++)
+        {
+            float x = 45f + (float)rng.NextDouble() * 70f, z = 70f + (float)rng.NextDouble() * 90f;
+            Tree(pineCrown, pineTrunk, 2.2f, 1.6f, x, z, 0.8f + 0.6f * (float)rng.NextDouble());
+        }
+        for (float z = 20f; z < 300f; z += 16f)
+        {
+            float x = DemoTerrain.RoadX(z) + 12f + (float)rng.NextDouble() * 3f;
+            Tree(birchCrown, birchTrunk, 5f, 5.4f, x, z, 0.9f + 0.3f * (float)rng.NextDouble());
+        }
+        return Mesh.Combine(parts, "Woods");
+    }
+
+    /// <summary>Fair-weather clouds: clusters of flattened, faceted puffs high over the far fields.</summary>
+    static Mesh BuildClouds()
+    {
+        var rng = new System.Random(1941);
+        var puff = MeshBuilder.Faceted(MeshBuilder.Sphere(1f, 9, 6));
+        var parts = new List<(Mesh, Matrix4x4)>();
+        for (int c = 0; c < 11; c++)
+        {
+            float angle = ((float)rng.NextDouble() - 0.5f) * 2.2f + 0.35f;
+            float distance = 520f + (float)rng.NextDouble() * 450f;
+            var centre = new Vector3(MathF.Sin(angle) * distance, 190f + (float)rng.NextDouble() * 120f, MathF.Cos(angle) * distance);
+            int puffs = 3 + rng.Next(4);
+            for (int p = 0; p < puffs; p++)
+            {
+                float size = 18f + (float)rng.NextDouble() * 22f;
+                var offset = new Vector3(((float)rng.NextDouble() - 0.5f) * 70f, ((float)rng.NextDouble() - 0.3f) * 8f, ((float)rng.NextDouble() - 0.5f) * 30f);
+                parts.Add((puff, Matrix4x4.CreateScale(size * 1.6f, size * 0.55f, size) * Matrix4x4.CreateTranslation(centre + offset)));
+            }
+        }
+        return Mesh.Combine(parts, "Clouds");
+    }
+
+    static Mesh Tint(Mesh mesh, Color color)
+    {
+        var colors = new Color[mesh.vertexCount];
+        Array.Fill(colors, color);
+        mesh.colors = colors;
+        return mesh;
+    }
+}

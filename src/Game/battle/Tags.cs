@@ -1,0 +1,54 @@
+namespace AckAck.Gameplay;
+
+/// <summary>
+/// The tag names of shared scene objects and their lookups. Every lookup searches the running scenes
+/// when called (active objects only) and returns null or an empty result when nothing is found.
+/// </summary>
+public static partial class Tags
+{
+    public static readonly string Player = "Player";
+    public static readonly string DynamicContainer = "DynamicContainer";
+    public static readonly string Base = "Base";
+    public static readonly string AiGuns = "AI Guns";
+    public static readonly string Terrain = "Terrain";
+    public static readonly string MainCamera = "MainCamera";
+    public static readonly string Game = "GameController";
+    public static readonly string Enemy = "Enemy";
+    public static readonly string SpawnPoint = "Respawn";
+    public static readonly string MapObjects = "MapObjects";
+    public static readonly string GunState = "GunState";
+    public static readonly string Levels = "LevelList";
+    public static readonly string LevelCameras = "LevelCameras";
+    public static readonly string Cache = "Cache";
+
+    /// <summary>Transform of the first active object with the tag.</summary>
+    public static Transform? FindTransfrom(string tag) => GameObject.FindWithTag(tag)?.transform;
+
+    public static Transform? FindDynamicContainer() => FindTransfrom(DynamicContainer);
+
+    public static Transform? FindBase() => FindTransfrom(Base);
+
+    public static Transform? FindAiGuns() => FindTransfrom(AiGuns);
+
+    public static Transform? FindGame() => FindTransfrom(Game);
+
+    public static Transform? FindCache() => FindTransfrom(Cache);
+
+    public static GameObject[] FindAllEnemies() => GameObject.FindGameObjectsWithTag(Enemy);
+
+    /// <summary>The child called <paramref name="name"/> of the first object tagged "LevelCameras".</summary>
+    public static GameObject? FindLevelCamera(string name) => FindTransfrom(LevelCameras)?.Find(name)?.gameObject;
+
+    public static GameObject? FindBaseCamera() => FindLevelCamera("BaseCamera");
+
+    public static GameObject? FindGunsCamera() => FindLevelCamera("GunsCamera");
+
+    public static GameObject? FindPlayerGunCamera() => FindLevelCamera("PlayerGunCamera");
+
+    public static GameObject? FindPreviewGunCamera() => FindLevelCamera("PreviewGunCamera");
+
+    public static BaseLivesController? FindBaseLives() => FindOn<BaseLivesController>(Base);
+
+    /// <summary>The component of type T on the first active object with the tag.</summary>
+    internal static T? FindOn<T>(string tag) where T : class => GameObject.FindWithTag(tag)?.GetComponent<T>();
+}
