@@ -2,7 +2,8 @@ namespace AckAck.Engine;
 
 /// <summary>
 /// What the UI needs from a window to draw itself. Every position is in the drawable's pixels with the origin
-/// at the top left and y down; texture coordinates run from the top left. Colours multiply the texture.
+/// at the top left and y down; texture coordinates run from the lower left, as the graphics card keeps
+/// textures. Colours multiply the texture.
 /// </summary>
 internal interface IUiRenderer
 {
@@ -16,13 +17,16 @@ internal interface IUiRenderer
     void End();
 
     /// <summary>A quad, plain (<paramref name="texture"/> null) or showing the <paramref name="uv"/> region of a texture.</summary>
-    void DrawQuad(in UiQuad quad, IUiTexture? texture, Rect uv, Color color);
+    void DrawQuad(in UiQuad quad, Texture2D? texture, Rect uv, Color color);
+
+    /// <summary>A quad showing the <paramref name="uv"/> region of a texture on the graphics card (a render target).</summary>
+    void DrawNativeQuad(in UiQuad quad, INativeUiTexture texture, Rect uv, Color color);
 
     /// <summary>An upright rectangle with rounded corners of <paramref name="radius"/> pixels.</summary>
     void DrawRoundedRect(Rect rect, float radius, Color color);
 
     /// <summary>Triangles, three vertices each, plain or textured.</summary>
-    void DrawTriangles(ReadOnlySpan<UiVertex> vertices, IUiTexture? texture);
+    void DrawTriangles(ReadOnlySpan<UiVertex> vertices, Texture2D? texture);
 
     /// <summary>A run of characters, each placed by its baseline origin.</summary>
     void DrawGlyphs(ReadOnlySpan<UiGlyph> glyphs);

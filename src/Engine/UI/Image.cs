@@ -152,7 +152,7 @@ public class Image : Graphic, ILayoutElement
         return new Rect(rect.x, rect.y + (h - nh) * pivot.Y, w, nh);
     }
 
-    void PaintLinear(UiPainter painter, in Matrix4x4 m, Rect rect, Rect uv, IUiTexture? tex, Color col)
+    void PaintLinear(UiPainter painter, in Matrix4x4 m, Rect rect, Rect uv, Texture2D? tex, Color col)
     {
         float f = fillAmountField;
         if (fillMethodField == FillMethod.Horizontal)
@@ -165,16 +165,15 @@ public class Image : Graphic, ILayoutElement
         }
         else
         {
-            // Texture rows run from the top, so the bottom of the rectangle is the end of the region.
             float h = rect.height * f, vh = uv.height * f;
             if (fillOriginField == 1)
-                painter.Quad(m, new Rect(rect.x, rect.yMax - h, rect.width, h), tex, new Rect(uv.x, uv.y, uv.width, vh), col);
+                painter.Quad(m, new Rect(rect.x, rect.yMax - h, rect.width, h), tex, new Rect(uv.x, uv.yMax - vh, uv.width, vh), col);
             else
-                painter.Quad(m, new Rect(rect.x, rect.y, rect.width, h), tex, new Rect(uv.x, uv.yMax - vh, uv.width, vh), col);
+                painter.Quad(m, new Rect(rect.x, rect.y, rect.width, h), tex, new Rect(uv.x, uv.y, uv.width, vh), col);
         }
     }
 
-    void PaintRadial(UiPainter painter, in Matrix4x4 m, Rect rect, Rect uv, IUiTexture? tex, Color col)
+    void PaintRadial(UiPainter painter, in Matrix4x4 m, Rect rect, Rect uv, Texture2D? tex, Color col)
     {
         // A pie cut of the rectangle: the centre, the start ray's exit point, the corners swept, the end ray's exit.
         var c = rect.center;
@@ -242,7 +241,7 @@ public class Image : Graphic, ILayoutElement
     static UiVertex Vertex(UiPainter painter, in Matrix4x4 m, Rect rect, Rect uv, Vector2 local, Color col)
     {
         float u = uv.x + (local.X - rect.x) / rect.width * uv.width;
-        float t = uv.y + (1f - (local.Y - rect.y) / rect.height) * uv.height;
+        float t = uv.y + (local.Y - rect.y) / rect.height * uv.height;
         return new UiVertex(painter.ToScreen(m, local.X, local.Y), new Vector2(u, t), col);
     }
 
@@ -269,8 +268,7 @@ public class Image : Graphic, ILayoutElement
         Span<float> xs = [rect.xMin, rect.xMin + l, rect.xMax - r, rect.xMax];
         Span<float> ys = [rect.yMin, rect.yMin + bo, rect.yMax - t, rect.yMax];
         Span<float> us = [sr.xMin / tw, (sr.xMin + b.X) / tw, (sr.xMax - b.Z) / tw, sr.xMax / tw];
-        // Texture rows from the top: the rectangle's bottom edge maps to the region's last row.
-        Span<float> vs = [sr.yMax / th, (sr.yMax - b.Y) / th, (sr.yMin + b.W) / th, sr.yMin / th];
+        Span<float> vs = [sr.yMin / th, (sr.yMin + b.Y) / th, (sr.yMax - b.W) / th, sr.yMax / th];
 
         var v = painter.Vertices(9 * 6);
         int k2 = 0;

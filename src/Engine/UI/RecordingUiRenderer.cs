@@ -18,7 +18,7 @@ internal sealed class RecordingUiRenderer(int width, int height, bool record = t
         ClearScissor,
     }
 
-    public sealed record Command(Kind kind, Rect bounds, IUiTexture? texture, Color color, string text, int count);
+    public sealed record Command(Kind kind, Rect bounds, object? texture, Color color, string text, int count);
 
     public readonly List<Command> commands = new();
 
@@ -41,7 +41,14 @@ internal sealed class RecordingUiRenderer(int width, int height, bool record = t
     {
     }
 
-    public void DrawQuad(in UiQuad quad, IUiTexture? texture, Rect uv, Color color)
+    public void DrawQuad(in UiQuad quad, Texture2D? texture, Rect uv, Color color)
+    {
+        quads++;
+        if (recording)
+            commands.Add(new Command(Kind.Quad, quad.Bounds, texture, color, "", 1));
+    }
+
+    public void DrawNativeQuad(in UiQuad quad, INativeUiTexture texture, Rect uv, Color color)
     {
         quads++;
         if (recording)
@@ -55,7 +62,7 @@ internal sealed class RecordingUiRenderer(int width, int height, bool record = t
             commands.Add(new Command(Kind.RoundedRect, rect, null, color, "", 1));
     }
 
-    public void DrawTriangles(ReadOnlySpan<UiVertex> vertices, IUiTexture? texture)
+    public void DrawTriangles(ReadOnlySpan<UiVertex> vertices, Texture2D? texture)
     {
         triangles += vertices.Length / 3;
         if (!recording || vertices.Length == 0)

@@ -158,10 +158,13 @@ public sealed class SpritePainter
         }
     }
 
-    /// <summary>The picture as a texture. Colours bleed into transparent pixels so smooth sampling leaves no dark fringe.</summary>
-    public PixelTexture ToTexture(string name = "")
+    /// <summary>
+    /// The picture as a texture (smooth, with mipmaps, clamped at its edges). Colours bleed into transparent
+    /// pixels so smooth sampling leaves no dark fringe.
+    /// </summary>
+    public Texture2D ToTexture(string name = "Painted")
     {
-        var t = new PixelTexture(width, height) { name = name };
+        var t = new Texture2D(width, height, name) { filterMode = FilterMode.Trilinear, wrapMode = TextureWrapMode.Clamp };
         var rgb = new float[width * height * 3];
         var known = new bool[width * height];
         for (int i = 0; i < width * height; i++)
@@ -176,14 +179,17 @@ public sealed class SpritePainter
             }
         }
         Bleed(rgb, known, 4);
-        var bytes = t.pixels;
-        for (int i = 0; i < width * height; i++)
+        // Painted from the top; the texture's rows run from the bottom.
+        var colors = new Color[width * height];
+        for (int y = 0; y < height; y++)
         {
-            bytes[i * 4] = PixelTexture.ToByte(rgb[i * 3]);
-            bytes[i * 4 + 1] = PixelTexture.ToByte(rgb[i * 3 + 1]);
-            bytes[i * 4 + 2] = PixelTexture.ToByte(rgb[i * 3 + 2]);
-            bytes[i * 4 + 3] = PixelTexture.ToByte(px[i * 4 + 3]);
+            for (int x = 0; x < width; x++)
+            {
+                int i = y * width + x;
+                colors[(height - 1 - y) * width + x] = new Color(rgb[i * 3], rgb[i * 3 + 1], rgb[i * 3 + 2], px[i * 4 + 3]);
+            }
         }
+        t.SetPixels(colors);
         t.Apply();
         return t;
     }

@@ -83,15 +83,17 @@ internal sealed class UiPainter
     public Vector2 CanvasToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
 
     /// <summary>A local-space rectangle through the world matrix <paramref name="m"/>.</summary>
-    public void Quad(in Matrix4x4 m, Rect local, IUiTexture? texture, Rect uv, Color color)
-    {
-        var q = new UiQuad(
-            ToScreen(m, local.xMin, local.yMin),
-            ToScreen(m, local.xMin, local.yMax),
-            ToScreen(m, local.xMax, local.yMax),
-            ToScreen(m, local.xMax, local.yMin));
-        Renderer.DrawQuad(q, texture, uv, Tint(color));
-    }
+    public void Quad(in Matrix4x4 m, Rect local, Texture2D? texture, Rect uv, Color color) =>
+        Renderer.DrawQuad(Corners(m, local), texture, uv, Tint(color));
+
+    public void NativeQuad(in Matrix4x4 m, Rect local, INativeUiTexture texture, Rect uv, Color color) =>
+        Renderer.DrawNativeQuad(Corners(m, local), texture, uv, Tint(color));
+
+    UiQuad Corners(in Matrix4x4 m, Rect local) => new(
+        ToScreen(m, local.xMin, local.yMin),
+        ToScreen(m, local.xMin, local.yMax),
+        ToScreen(m, local.xMax, local.yMax),
+        ToScreen(m, local.xMax, local.yMin));
 
     public Span<UiVertex> Vertices(int count)
     {
@@ -100,7 +102,7 @@ internal sealed class UiPainter
         return vertices.AsSpan(0, count);
     }
 
-    public void Triangles(int count, IUiTexture? texture)
+    public void Triangles(int count, Texture2D? texture)
     {
         if (count < 3)
             return;

@@ -12,7 +12,6 @@ namespace AckAck.Engine;
 internal sealed class UiSystem : EngineSystem
 {
     static int layoutStamp;
-    static IUiInput? defaultInput;
 
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> roots = new();
@@ -28,17 +27,14 @@ internal sealed class UiSystem : EngineSystem
 
     public override int Order => 100;
 
-    /// <summary>The input the UI reads: set by the window backend for the process, or per run by tests.</summary>
+    /// <summary>The input the UI reads: the engine's input unless a test or tool sets its own.</summary>
     public IUiInput Input
     {
-        get => inputOverride ?? defaultInput ?? NullUiInput.Instance;
+        get => inputOverride ?? EngineUiInput.Instance;
         set => inputOverride = value;
     }
 
     IUiInput? inputOverride;
-
-    /// <summary>The input every engine run uses unless one sets its own (the window backend installs it).</summary>
-    public static void SetDefaultInput(IUiInput? input) => defaultInput = input;
 
     public EventSystem? eventSystem;
 

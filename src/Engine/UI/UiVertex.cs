@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace AckAck.Engine;
 
-/// <summary>A corner of a UI triangle: screen position (pixels, origin top left), texture coordinate (from the top left) and colour.</summary>
+/// <summary>A corner of a UI triangle: screen position (pixels, origin top left), texture coordinate (from the lower left) and colour.</summary>
 internal struct UiVertex
 {
     public Vector2 position;

@@ -52,7 +52,7 @@ public class DrawTests : UiTest
     [InlineData(ImageType.Filled, true, 0f, FillMethod.Radial360, 0)]
     public void Nine_slices_and_radial_fills_draw_as_triangles(ImageType type, bool fillCenter, float fill, FillMethod method, int triangles)
     {
-        var texture = new PixelTexture(32, 32);
+        var texture = new Texture2D(32, 32);
         var sprite = Sprite.Create(texture, new Vector4(8f, 8f, 8f, 8f));
         var image = Box("Image", MakeCanvas(), 0f, 0f, 200f, 100f);
         image.sprite = sprite;
