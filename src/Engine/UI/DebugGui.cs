@@ -2,8 +2,8 @@ namespace AckAck.Engine;
 
 /// <summary>
 /// Immediate-mode panels for development: call these every frame (from any Update) and they draw on top of
-/// every canvas that frame. Positions are in pixels of a 1920x1080 screen from the top left, scaled up on
-/// larger screens. A button returns true in the frame it is clicked.
+/// every canvas that frame. Positions are in pixels of a 1920x1080 screen from the top left, scaled to
+/// other screens as a canvas would be. A button returns true in the frame it is clicked.
 /// </summary>
 public static class DebugGui
 {

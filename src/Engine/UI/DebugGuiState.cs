@@ -45,7 +45,8 @@ internal sealed class DebugGuiState
     int buttonIndex;
     int heldButton = -1;
 
-    float Scale => MathF.Max(1f, UiSystem.Get().ScreenSize.Y / Reference);
+    // Scaled with the screen like a canvas made for 1080 lines, so panels keep their place at every size.
+    float Scale => MathF.Max(0.25f, UiSystem.Get().ScreenSize.Y / Reference);
 
     void Touch()
     {

@@ -85,6 +85,20 @@ public class DrawTests : UiTest
         Assert.Equal(width, quad.bounds.width);
     }
 
+    [Theory]
+    [InlineData(200f, 100f, 100f, 100f, 910f, 515f, 100f, 50f)]
+    [InlineData(100f, 200f, 100f, 100f, 935f, 490f, 50f, 100f)]
+    [InlineData(100f, 100f, 300f, 100f, 910f, 490f, 100f, 100f)]
+    public void Preserved_aspect_fits_the_sprite_inside_the_rectangle(float spriteW, float spriteH, float w, float h, float x, float y, float drawnW, float drawnH)
+    {
+        var image = Box("Icon", MakeCanvas(), 0f, 0f, w, h);
+        image.sprite = Sprite.Create(new Texture2D((int)spriteW, (int)spriteH));
+        image.preserveAspect = true;
+        Frames(1);
+        var quad = Shapes(Draw()).Single();
+        Assert.Equal(new Rect(x, y, drawnW, drawnH), quad.bounds);
+    }
+
     [Fact]
     public void An_outline_draws_four_offset_copies_in_its_colour_under_the_text()
     {

@@ -63,18 +63,21 @@ public class RectTransformTests : UiTest
     }
 
     [Theory]
-    [InlineData(1280, 720, 0f, 2f / 3f)]
-    [InlineData(1920, 1080, 0f, 1f)]
-    [InlineData(2560, 1440, 0f, 4f / 3f)]
-    [InlineData(3840, 2160, 0.5f, 2f)]
-    [InlineData(1440, 1080, 0f, 0.75f)]
-    [InlineData(1440, 1080, 1f, 1f)]
-    [InlineData(1440, 1080, 0.5f, 0.8660254f)]
-    public void The_scaler_keeps_the_reference_layout_on_every_screen(int width, int height, float match, float expectedScale)
+    [InlineData(1280, 720, ScreenMatchMode.MatchWidthOrHeight, 0f, 2f / 3f)]
+    [InlineData(1920, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1f)]
+    [InlineData(2560, 1440, ScreenMatchMode.MatchWidthOrHeight, 0f, 4f / 3f)]
+    [InlineData(3840, 2160, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 2f)]
+    [InlineData(1440, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 0.75f)]
+    [InlineData(1440, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 1f)]
+    [InlineData(1440, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.8660254f)]
+    [InlineData(1440, 1080, ScreenMatchMode.Expand, 0f, 0.75f)]
+    [InlineData(1440, 1080, ScreenMatchMode.Shrink, 0f, 1f)]
+    public void The_scaler_keeps_the_reference_layout_on_every_screen(int width, int height, ScreenMatchMode mode, float match, float expectedScale)
     {
         Screen.SetResolution(width, height, false);
         var canvas = MakeCanvas();
         var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.screenMatchMode = mode;
         scaler.matchWidthOrHeight = match;
         var corner = Rect("Corner", canvas, -20f, -20f, 200f, 100f);
         corner.anchorMin = corner.anchorMax = corner.pivot = Vector2.One;

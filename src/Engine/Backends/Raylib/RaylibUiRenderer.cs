@@ -103,15 +103,16 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         uint id = TextureId(texture);
         if (id == 0)
             return;
+        // Each triangle goes in as a quad with its last corner twice, as raylib draws its own triangles: a
+        // change of drawing mode would drop the texture and split the batch.
         Rlgl.SetTexture(id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
-            // The batch may flush between triangles, never inside one.
-            Rlgl.CheckRenderBatchLimit(3);
-            for (int k = 0; k < 3; k++)
+            Rlgl.CheckRenderBatchLimit(4);
+            for (int k = 0; k < 4; k++)
             {
-                var v = vertices[i + k];
+                var v = vertices[i + Math.Min(k, 2)];
                 var c = ToRl(v.color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
