@@ -9,7 +9,12 @@ namespace AckAck.Engine;
 /// </summary>
 public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    [Configured] Navigation navigationField = Navigation.defaultNavigation;
+    // Kept field by field, so copies of a template point their explicit neighbours at the copied controls.
+    [Configured] NavigationMode navigationMode = NavigationMode.Automatic;
+    [Configured] Selectable? selectOnUp;
+    [Configured] Selectable? selectOnDown;
+    [Configured] Selectable? selectOnLeft;
+    [Configured] Selectable? selectOnRight;
     [Configured] SelectableTransition transitionField = SelectableTransition.ColorTint;
     [Configured] ColorBlock colorsField = ColorBlock.defaultColorBlock;
     [Configured] Graphic? targetGraphicField;
@@ -26,8 +31,22 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
 
     public Navigation navigation
     {
-        get => navigationField;
-        set => navigationField = value;
+        get => new()
+        {
+            mode = navigationMode,
+            selectOnUp = selectOnUp,
+            selectOnDown = selectOnDown,
+            selectOnLeft = selectOnLeft,
+            selectOnRight = selectOnRight,
+        };
+        set
+        {
+            navigationMode = value.mode;
+            selectOnUp = value.selectOnUp;
+            selectOnDown = value.selectOnDown;
+            selectOnLeft = value.selectOnLeft;
+            selectOnRight = value.selectOnRight;
+        }
     }
 
     public SelectableTransition transition
@@ -168,17 +187,17 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
         shownState = null;
     }
 
-    public virtual Selectable? FindSelectableOnLeft() => Neighbour(navigationField.selectOnLeft, NavigationMode.Horizontal, new Vector2(-1f, 0f));
+    public virtual Selectable? FindSelectableOnLeft() => Neighbour(selectOnLeft, NavigationMode.Horizontal, new Vector2(-1f, 0f));
 
-    public virtual Selectable? FindSelectableOnRight() => Neighbour(navigationField.selectOnRight, NavigationMode.Horizontal, new Vector2(1f, 0f));
+    public virtual Selectable? FindSelectableOnRight() => Neighbour(selectOnRight, NavigationMode.Horizontal, new Vector2(1f, 0f));
 
-    public virtual Selectable? FindSelectableOnUp() => Neighbour(navigationField.selectOnUp, NavigationMode.Vertical, new Vector2(0f, 1f));
+    public virtual Selectable? FindSelectableOnUp() => Neighbour(selectOnUp, NavigationMode.Vertical, new Vector2(0f, 1f));
 
-    public virtual Selectable? FindSelectableOnDown() => Neighbour(navigationField.selectOnDown, NavigationMode.Vertical, new Vector2(0f, -1f));
+    public virtual Selectable? FindSelectableOnDown() => Neighbour(selectOnDown, NavigationMode.Vertical, new Vector2(0f, -1f));
 
     Selectable? Neighbour(Selectable? explicitTarget, NavigationMode axisMode, Vector2 dir)
     {
-        var mode = navigationField.mode;
+        var mode = navigationMode;
         if (mode == NavigationMode.Explicit)
             return explicitTarget;
         if (mode == NavigationMode.Automatic || mode == axisMode)
@@ -201,7 +220,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
         for (int i = 0; i < all.Count; i++)
         {
             var s = all[i];
-            if (ReferenceEquals(s, this) || s.IsDestroyed || !s.isActiveAndEnabled || !s.IsInteractable() || s.navigationField.mode == NavigationMode.None)
+            if (ReferenceEquals(s, this) || s.IsDestroyed || !s.isActiveAndEnabled || !s.IsInteractable() || s.navigationMode == NavigationMode.None)
                 continue;
             var center = s.transform is RectTransform rt ? rt.rect.center : Vector2.Zero;
             var to = s.transform.TransformPoint(new Vector3(center, 0f)) - from;
@@ -246,7 +265,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
     {
         if (eventData.button != PointerButton.Left)
             return;
-        if (IsInteractable() && navigationField.mode != NavigationMode.None && EventSystem.current is { } es && !es.alreadySelecting)
+        if (IsInteractable() && navigationMode != NavigationMode.None && EventSystem.current is { } es && !es.alreadySelecting)
             es.SetSelectedGameObject(gameObject, eventData);
         pointerDown = true;
         RefreshState();

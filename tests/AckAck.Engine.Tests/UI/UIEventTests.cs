@@ -54,6 +54,8 @@ public class UIEventTests : UiTest
         var colors = button.colors;
         colors.highlightedColor = Color.red;
         button.colors = colors;
+        var other = new GameObject("Other", template.transform).AddComponent<Button>();
+        button.navigation = new Navigation { mode = NavigationMode.Explicit, selectOnDown = other };
         var label = new GameObject("Label", template.transform).AddComponent<Text>();
         label.text = "Купить";
         label.fontSize = 28;
@@ -76,5 +78,8 @@ public class UIEventTests : UiTest
         Assert.Equal("Купить", copyLabel.text);
         Assert.Equal(28, copyLabel.fontSize);
         Assert.Equal(new Vector2(240f, 64f), ((RectTransform)copy.transform).sizeDelta);
+        // Explicit neighbours inside the template point at the copy's own controls.
+        Assert.Equal(NavigationMode.Explicit, copyButton.navigation.mode);
+        Assert.Same(copy.transform.Find("Other")!.GetComponent<Button>(), copyButton.navigation.selectOnDown);
     }
 }
