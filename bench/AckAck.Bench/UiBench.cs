@@ -9,7 +9,10 @@ namespace AckAck.Bench;
 public static class UiBench
 {
     const int Rows = 100;
-    const int WarmupFrames = 120;
+    const int WarmupFrames = 300;
+    // The JIT moves hot methods to optimised code in the background during the first fraction of a second;
+    // the switch-over allocates a little on this thread, so measuring starts after it.
+    const double WarmupSeconds = 1.0;
     const int MeasuredFrames = 600;
     const double TargetMs = 1.0;
 
@@ -28,13 +31,15 @@ public static class UiBench
         var layout = new double[MeasuredFrames];
         var handling = new double[MeasuredFrames];
         var drawing = new double[MeasuredFrames];
-        for (int i = 0; i < WarmupFrames; i++)
-            Frame(i, input, events, ui, renderer, null, null, null);
+        var warm = Stopwatch.StartNew();
+        int warmed = 0;
+        while (warmed < WarmupFrames || warm.Elapsed.TotalSeconds < WarmupSeconds)
+            Frame(warmed++, input, events, ui, renderer, null, null, null);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
-            Frame(WarmupFrames + i, input, events, ui, renderer, layout, handling, drawing);
+            Frame(warmed + i, input, events, ui, renderer, layout, handling, drawing);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // The same screen when something changes every frame (a counter's text), so layout runs each time.
@@ -54,18 +59,21 @@ public static class UiBench
         int graphics = ui.Items.Count, controls = ui.Selectables.Count;
         double perFrame = (double)allocated / MeasuredFrames;
         double total = Median(layout) + Median(handling) + Median(drawing);
-        Console.WriteLine($"ui: {graphics} graphics, {controls} controls, {MeasuredFrames} frames after {WarmupFrames} warm-up frames, {clicks} clicks handled");
+        Console.WriteLine($"ui: {graphics} graphics, {controls} controls, {MeasuredFrames} frames after {warmed} warm-up frames, {clicks} clicks handled");
         Console.WriteLine($"  layout and sync  median {Median(layout):F3} ms, p90 {P90(layout):F3} ms");
         Console.WriteLine($"  events           median {Median(handling):F3} ms, p90 {P90(handling):F3} ms");
         Console.WriteLine($"  drawing          median {Median(drawing):F3} ms, p90 {P90(drawing):F3} ms ({renderer.quads / renderer.frames} quads, {renderer.triangles / renderer.frames} triangles, {renderer.glyphs / renderer.frames} glyphs a frame)");
         Console.WriteLine($"  whole frame      median {total:F3} ms (target {TargetMs:F1} ms)");
-        Console.WriteLine($"  allocated {perFrame:F1} bytes per frame ({allocated} in all)");
+        Console.WriteLine($"  allocated {perFrame:F1} bytes per frame ({allocated} in all: {phaseBytes[0]} in the frame step, {phaseBytes[1]} in events, {phaseBytes[2]} in drawing)");
         Console.WriteLine($"  with a text change every frame: layout median {Median(relayout):F3} ms, {(double)relayoutAllocated / MeasuredFrames:F0} bytes per frame");
         bool met = total < TargetMs && perFrame == 0;
         Console.WriteLine(met ? "  target met" : "  target missed");
         EngineLoop.Reset();
         return met ? 0 : 1;
     }
+
+    static readonly long[] phaseBytes = new long[3];
+    static int measured;
 
     static void Frame(int i, ScriptedUiInput input, EventSystem events, UiSystem ui, RecordingUiRenderer renderer, double[]? layout, double[]? handling, double[]? drawing)
     {
@@ -76,18 +84,26 @@ public static class UiBench
         else if (i % 20 == 1)
             input.Release();
 
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         EngineLoop.Step(1f / 60f);
         long t1 = Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         events.Process();
         long t2 = Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         ui.Draw(renderer);
         long t3 = Stopwatch.GetTimestamp();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         if (layout is null)
             return;
-        layout[i - WarmupFrames] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        handling![i - WarmupFrames] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        drawing![i - WarmupFrames] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        phaseBytes[0] += a1 - a0;
+        phaseBytes[1] += a2 - a1;
+        phaseBytes[2] += a3 - a2;
+        int k = measured++;
+        layout[k] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        handling![k] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        drawing![k] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
     }
 
     static (EventSystem, Text[]) Build(Action onClick)
