@@ -45,15 +45,21 @@ public static class UiBench
         // The same screen when something changes every frame (a counter's text), so layout runs each time.
         var relayout = new double[MeasuredFrames];
         string[] texts = ["Shells: 120", "Shells: 119"];
-        long beforeRelayout = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
+        void Relayout(int i, double[]? times)
         {
             labels[i % labels.Length].text = texts[(i / labels.Length) & 1];
             long t0 = Stopwatch.GetTimestamp();
             ui.Sync();
-            relayout[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (times is not null)
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             EngineLoop.Step(1f / 60f);
         }
+        warm.Restart();
+        for (int i = 0; i < WarmupFrames || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
+            Relayout(i, null);
+        long beforeRelayout = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++)
+            Relayout(i, relayout);
         long relayoutAllocated = GC.GetAllocatedBytesForCurrentThread() - beforeRelayout;
 
         int graphics = ui.Items.Count, controls = ui.Selectables.Count;
