@@ -32,6 +32,9 @@ internal sealed partial class PhysicsWorld
     readonly List<TriggerPair> newTriggers = new();
     readonly List<Impact> impacts = new();
     readonly List<ContactEvent> events = new();
+    readonly Stack<ContactPair> freePairs = new();
+    readonly Stack<TriggerPair> freeTriggers = new();
+    readonly List<TouchingPair> ended = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Arbiter> doomedArbiters = new();
     readonly uint[] layerMasks = new uint[32];
@@ -118,7 +121,11 @@ internal sealed partial class PhysicsWorld
         long key = Key(x, y);
         if (!triggerMap.TryGetValue(key, out var p))
         {
-            p = IsA(x, y) ? new TriggerPair(x, y, key) : new TriggerPair(y, x, key);
+            p = freeTriggers.Count > 0 ? freeTriggers.Pop() : new TriggerPair();
+            if (IsA(x, y))
+                p.Begin(x, y, key);
+            else
+                p.Begin(y, x, key);
             triggerMap[key] = p;
             newTriggers.Add(p);
             x.pairCount++;
@@ -262,6 +269,7 @@ internal sealed partial class PhysicsWorld
             p.a.pairCount--;
             p.b.pairCount--;
             events.Add(new ContactEvent(EventKind.CollisionExit, p, null));
+            ended.Add(p);
         }
         pairs.RemoveRange(w, pairs.Count - w);
     }
@@ -271,7 +279,11 @@ internal sealed partial class PhysicsWorld
         long key = Key(c1, c2);
         if (!pairMap.TryGetValue(key, out var p))
         {
-            p = IsA(c1, c2) ? new ContactPair(c1, c2, key) : new ContactPair(c2, c1, key);
+            p = freePairs.Count > 0 ? freePairs.Pop() : new ContactPair();
+            if (IsA(c1, c2))
+                p.Begin(c1, c2, key);
+            else
+                p.Begin(c2, c1, key);
             pairMap[key] = p;
             newPairs.Add(p);
             c1.pairCount++;
@@ -360,6 +372,7 @@ internal sealed partial class PhysicsWorld
             p.a.pairCount--;
             p.b.pairCount--;
             events.Add(new ContactEvent(EventKind.TriggerExit, null, p));
+            ended.Add(p);
         }
         triggers.RemoveRange(w, triggers.Count - w);
     }
@@ -416,6 +429,21 @@ internal sealed partial class PhysicsWorld
             }
         }
         events.Clear();
+        // Ended records are reused after their exits went out.
+        foreach (var p in ended)
+        {
+            if (p is TriggerPair t)
+            {
+                t.Release();
+                freeTriggers.Push(t);
+            }
+            else if (p is ContactPair c && c.Reusable)
+            {
+                c.Release();
+                freePairs.Push(c);
+            }
+        }
+        ended.Clear();
     }
 
     void DeliverCollision(ContactPair p, int hook)
