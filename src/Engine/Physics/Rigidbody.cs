@@ -23,6 +23,9 @@ public sealed class Rigidbody : Component, IWorldSlot
     // Run-time state, owned by the physics world.
     internal PhysicsWorld? world;
     internal RigidBody? body;
+
+    /// <summary>Belonged to the world of an engine run that was reset: it never joins another.</summary>
+    internal bool retired;
     int slot = -1;
     internal readonly List<Collider> colliders = new(2);
 

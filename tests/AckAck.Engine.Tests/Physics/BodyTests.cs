@@ -271,4 +271,58 @@ public class BodyTests : PhysicsTest
         poses.Add((hits, 0, 0, 0, 0, 0, 0));
         return poses;
     }
+
+    [Fact]
+    public void Copies_of_a_template_keep_the_physics_settings()
+    {
+        var template = GameObject.CreateTemplate("Bomb");
+        var box = template.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.5f, 0.5f, 2f);
+        box.center = new Vector3(0, 0, 0.5f);
+        box.isTrigger = true;
+        var body = template.AddComponent<Rigidbody>();
+        body.mass = 50f;
+        body.useGravity = false;
+        body.drag = 0.5f;
+        body.centerOfMass = new Vector3(0, 0, 1);
+        var capsule = template.AddComponent<CapsuleCollider>();
+        capsule.direction = 0;
+        capsule.height = 3f;
+        capsule.enabled = false;
+
+        var copy = Object.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+
+        var cb = copy.GetComponent<BoxCollider>()!;
+        var cr = copy.GetComponent<Rigidbody>()!;
+        var cc = copy.GetComponent<CapsuleCollider>()!;
+        Assert.Equal(box.size, cb.size);
+        Assert.Equal(box.center, cb.center);
+        Assert.True(cb.isTrigger);
+        Assert.Equal((50f, false, 0.5f), (cr.mass, cr.useGravity, cr.drag));
+        Assert.Equal(new Vector3(0, 0, 1), cr.centerOfMass);
+        Assert.Equal((0, 3f, false), (cc.direction, cc.height, cc.enabled));
+        Assert.Same(cr, cb.attachedRigidbody);
+        Steps(5);
+        Assert.Equal(new Vector3(0, 5, 0), copy.transform.position);
+        Assert.Equal(default, box.bounds); // templates never enter the world
+    }
+
+    [Fact]
+    public void Components_of_a_reset_engine_are_out_of_every_world()
+    {
+        var ball = Ball("Ball", new Vector3(0, 10, 0));
+        var body = ball.attachedRigidbody!;
+        Steps(2);
+
+        EngineLoop.Reset();
+
+        body.velocity = Vector3.one;
+        body.AddForce(Vector3.one);
+        ball.enabled = false;
+        ball.enabled = true;
+        Assert.False(body.IsSleeping());
+        Assert.Equal(default, ball.bounds);
+        Assert.False(Physics.Raycast(new Vector3(0, 20, 0), Vector3.down));
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
 }
