@@ -21,6 +21,11 @@ internal sealed class ContactPair : TouchingPair
     /// <summary>Impulse applied to b (a got the opposite).</summary>
     public Vector3 impulse;
 
+    /// <summary>The package predicted the contact before making it: when, and the velocity then (b relative to a).</summary>
+    public int approachSeen;
+    public bool hasApproach;
+    public Vector3 approach;
+
     // A box on terrain touches several triangles, four points each.
     public Point[] points = new Point[16];
     public int count;
@@ -35,7 +40,9 @@ internal sealed class ContactPair : TouchingPair
     {
         base.Begin(first, second, pairKey);
         count = 0;
-        relativeVelocity = impulse = Vector3.Zero;
+        relativeVelocity = impulse = approach = Vector3.Zero;
+        approachSeen = 0;
+        hasApproach = false;
     }
 
     public void Add(Vector3 point, Vector3 normal, float separation)

@@ -21,8 +21,8 @@ internal sealed partial class PhysicsWorld
 
     readonly record struct ContactEvent(EventKind kind, ContactPair? pair, TriggerPair? trigger);
 
-    /// <summary>Velocity of b relative to a when the package first saw the pair touch, before the solve.</summary>
-    readonly record struct Impact(long key, Vector3 velocity);
+    /// <summary>Steps a predicted contact is remembered for its impact velocity.</summary>
+    const int ApproachMemory = 5;
 
     readonly Dictionary<long, ContactPair> pairMap = new();
     readonly List<ContactPair> pairs = new();
@@ -30,7 +30,6 @@ internal sealed partial class PhysicsWorld
     readonly Dictionary<long, TriggerPair> triggerMap = new();
     readonly List<TriggerPair> triggers = new();
     readonly List<TriggerPair> newTriggers = new();
-    readonly List<Impact> impacts = new();
     readonly List<ContactEvent> events = new();
     readonly Stack<ContactPair> freePairs = new();
     readonly Stack<TriggerPair> freeTriggers = new();
@@ -77,6 +76,8 @@ internal sealed partial class PhysicsWorld
 
     static Vector3 PointVelocity(RigidBody b, Vector3 point) =>
         b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
+
+    static Vector3 StepVelocity(RigidBody b, Vector3 point) => b.Tag is Rigidbody rb ? rb.ImpactVelocity(point) : Vector3.Zero;
 
     static bool Awake(Collider c) => c.attached?.body is { IsActive: true };
 
@@ -132,27 +133,6 @@ internal sealed partial class PhysicsWorld
             y.pairCount++;
         }
         p.Seen(stepIndex);
-    }
-
-    void OnBeginCollide(Arbiter arbiter)
-    {
-        ref var cd = ref arbiter.Handle.Data;
-        uint mask = cd.UsageMask & ContactData.MaskContactAll;
-        if (mask == 0)
-            return;
-        var b1 = arbiter.Body1;
-        var b2 = arbiter.Body2;
-        var c1 = OwnerOf(b1, cd.Key.Key1);
-        var c2 = OwnerOf(b2, cd.Key.Key2);
-        if (c1 is null || c2 is null)
-            return;
-        var rel = (mask & ContactData.MaskContact0) != 0 ? cd.Contact0.RelativePosition1
-            : (mask & ContactData.MaskContact1) != 0 ? cd.Contact1.RelativePosition1
-            : (mask & ContactData.MaskContact2) != 0 ? cd.Contact2.RelativePosition1
-            : cd.Contact3.RelativePosition1;
-        var point = b1.Position.ToV() + rel.ToV();
-        var v = PointVelocity(b2, point) - PointVelocity(b1, point);
-        impacts.Add(new Impact(Key(c1, c2), IsA(c1, c2) ? v : -v));
     }
 
     /// <summary>
@@ -211,8 +191,8 @@ internal sealed partial class PhysicsWorld
             foreach (var arbiter in jb.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
-                uint mask = cd.UsageMask & ContactData.MaskContactAll;
-                if (mask == 0)
+                uint used = cd.UsageMask;
+                if (used == 0)
                     continue;
                 var b1 = arbiter.Body1;
                 // Both bodies awake: the arbiter is in both lists; take it from the first body's.
@@ -223,7 +203,10 @@ internal sealed partial class PhysicsWorld
                 var c2 = OwnerOf(b2, cd.Key.Key2);
                 if (c1 is null || c2 is null || c1.isTrigger || c2.isTrigger)
                     continue;
-                Gather(ref cd, mask, b1, b2, c1, c2);
+                if ((used & ContactData.MaskContactAll) != 0)
+                    Gather(ref cd, used & ContactData.MaskContactAll, b1, b2, c1, c2);
+                else
+                    Approach(ref cd, used, b1, b2, c1, c2);
             }
         }
         Merge(pairs, newPairs);
@@ -232,33 +215,26 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < pairs.Count; i++)
         {
             var p = pairs[i];
+            bool touched = !p.isNew;
             if (!p.exiting)
             {
                 if (p.seen == stepIndex)
                 {
                     p.SortPoints();
-                    if (p.isNew)
-                    {
-                        p.isNew = false;
-                        foreach (var impact in impacts)
-                        {
-                            if (impact.key == p.key)
-                            {
-                                p.relativeVelocity = impact.velocity;
-                                break;
-                            }
-                        }
-                        events.Add(new ContactEvent(EventKind.CollisionEnter, p, null));
-                    }
-                    else
-                    {
-                        events.Add(new ContactEvent(EventKind.CollisionStay, p, null));
-                    }
+                    events.Add(new ContactEvent(touched ? EventKind.CollisionStay : EventKind.CollisionEnter, p, null));
+                    p.isNew = false;
+                    pairs[w++] = p;
+                    continue;
+                }
+                // Coming closer but not touching yet: kept quietly for a few steps after the package last predicted it
+                // (its prediction can lapse for a step just before the touch).
+                if (!touched && stepIndex - p.approachSeen <= ApproachMemory)
+                {
                     pairs[w++] = p;
                     continue;
                 }
                 // Both asleep (or static): the package does not look at the pair, which is still touching.
-                if (!Awake(p.a) && !Awake(p.b) && p.a.inWorld && p.b.inWorld)
+                if (touched && !Awake(p.a) && !Awake(p.b) && p.a.inWorld && p.b.inWorld)
                 {
                     pairs[w++] = p;
                     continue;
@@ -268,27 +244,52 @@ internal sealed partial class PhysicsWorld
             p.count = 0;
             p.a.pairCount--;
             p.b.pairCount--;
-            events.Add(new ContactEvent(EventKind.CollisionExit, p, null));
+            if (touched)
+                events.Add(new ContactEvent(EventKind.CollisionExit, p, null));
             ended.Add(p);
         }
         pairs.RemoveRange(w, pairs.Count - w);
     }
 
-    void Gather(ref ContactData cd, uint mask, RigidBody b1, RigidBody b2, Collider c1, Collider c2)
+    ContactPair FindPair(Collider c1, Collider c2)
     {
         long key = Key(c1, c2);
-        if (!pairMap.TryGetValue(key, out var p))
-        {
-            p = freePairs.Count > 0 ? freePairs.Pop() : new ContactPair();
-            if (IsA(c1, c2))
-                p.Begin(c1, c2, key);
-            else
-                p.Begin(c2, c1, key);
-            pairMap[key] = p;
-            newPairs.Add(p);
-            c1.pairCount++;
-            c2.pairCount++;
-        }
+        if (pairMap.TryGetValue(key, out var p))
+            return p;
+        p = freePairs.Count > 0 ? freePairs.Pop() : new ContactPair();
+        if (IsA(c1, c2))
+            p.Begin(c1, c2, key);
+        else
+            p.Begin(c2, c1, key);
+        pairMap[key] = p;
+        newPairs.Add(p);
+        c1.pairCount++;
+        c2.pairCount++;
+        return p;
+    }
+
+    /// <summary>
+    /// The package predicts a contact it has not made yet (continuous bodies are slowed over a few steps before they
+    /// touch): the velocity as the approach began is the impact the pair reports when it does touch.
+    /// </summary>
+    void Approach(ref ContactData cd, uint used, RigidBody b1, RigidBody b2, Collider c1, Collider c2)
+    {
+        var p = FindPair(c1, c2);
+        p.approachSeen = stepIndex;
+        if (!p.isNew || p.hasApproach)
+            return;
+        int k = 0;
+        while (k < 3 && (used & (0x11u << k)) == 0)
+            k++;
+        var point = b1.Position.ToV() + ContactAt(ref cd, k).RelativePosition1.ToV();
+        var v = StepVelocity(b2, point) - StepVelocity(b1, point);
+        p.approach = ReferenceEquals(p.a, c1) ? v : -v;
+        p.hasApproach = true;
+    }
+
+    void Gather(ref ContactData cd, uint mask, RigidBody b1, RigidBody b2, Collider c1, Collider c2)
+    {
+        var p = FindPair(c1, c2);
         // Normals come from body 1 to body 2; the pair keeps them from a to b.
         bool flip = !ReferenceEquals(p.a, c1);
         bool first = p.seen != stepIndex;
@@ -314,7 +315,13 @@ internal sealed partial class PhysicsWorld
             if (first)
             {
                 first = false;
-                var v = PointVelocity(b2, p1) - PointVelocity(b1, p1);
+                if (p.isNew && p.hasApproach)
+                {
+                    p.relativeVelocity = p.approach;
+                    continue;
+                }
+                // At first touch, the velocities the step began with: the impact, before the solve stopped it.
+                var v = p.isNew ? StepVelocity(b2, p1) - StepVelocity(b1, p1) : PointVelocity(b2, p1) - PointVelocity(b1, p1);
                 p.relativeVelocity = flip ? -v : v;
             }
         }

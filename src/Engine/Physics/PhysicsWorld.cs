@@ -28,7 +28,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
     readonly List<MeshCollider> meshes = new();
     readonly List<Rigidbody> massQueue = new();
     readonly List<Collider> scratchColliders = new();
-    readonly Action<Arbiter> beginCollide;
     long syncedCounter = long.MinValue;
     int stepIndex;
     bool disposed;
@@ -44,7 +43,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         };
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this);
-        beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
         rayPostAll = RayPostAll;
@@ -157,6 +155,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         b.Tag = rb;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.useGravity;
+        b.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         b.Orientation = rot.ToJ();
         b.Position = (t.position + Vector3.Transform(rb.com, rot)).ToJ();
         b.SetMassInertia(rb.mass);
@@ -165,7 +164,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
             b.Velocity = rb.RestVelocity.ToJ();
             b.AngularVelocity = rb.RestAngularVelocity.ToJ();
         }
-        b.BeginCollide += beginCollide;
         rb.body = b;
         rb.world = this;
         ((IWorldSlot)rb).WorldSlot = bodies.Count;
@@ -205,7 +203,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         rb.colliders.Clear();
         rb.ClearPending();
         rb.hasMovePosition = rb.hasMoveRotation = false;
-        b.BeginCollide -= beginCollide;
         world.Remove(b);
         rb.body = null;
         SwapRemove(bodies, rb);
