@@ -117,22 +117,24 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    void RecordTrigger(Collider x, Collider y)
+    void RecordTrigger(Collider x, Collider y) => Find(triggerMap, newTriggers, freeTriggers, x, y).Seen(stepIndex);
+
+    /// <summary>The record of the pair, or a new one (reused if any is free) listed as new for this step.</summary>
+    static T Find<T>(Dictionary<long, T> map, List<T> added, Stack<T> free, Collider x, Collider y) where T : TouchingPair, new()
     {
         long key = Key(x, y);
-        if (!triggerMap.TryGetValue(key, out var p))
-        {
-            p = freeTriggers.Count > 0 ? freeTriggers.Pop() : new TriggerPair();
-            if (IsA(x, y))
-                p.Begin(x, y, key);
-            else
-                p.Begin(y, x, key);
-            triggerMap[key] = p;
-            newTriggers.Add(p);
-            x.pairCount++;
-            y.pairCount++;
-        }
-        p.Seen(stepIndex);
+        if (map.TryGetValue(key, out var p))
+            return p;
+        p = free.Count > 0 ? free.Pop() : new T();
+        if (IsA(x, y))
+            p.Begin(x, y, key);
+        else
+            p.Begin(y, x, key);
+        map[key] = p;
+        added.Add(p);
+        x.pairCount++;
+        y.pairCount++;
+        return p;
     }
 
     /// <summary>
@@ -251,22 +253,7 @@ internal sealed partial class PhysicsWorld
         pairs.RemoveRange(w, pairs.Count - w);
     }
 
-    ContactPair FindPair(Collider c1, Collider c2)
-    {
-        long key = Key(c1, c2);
-        if (pairMap.TryGetValue(key, out var p))
-            return p;
-        p = freePairs.Count > 0 ? freePairs.Pop() : new ContactPair();
-        if (IsA(c1, c2))
-            p.Begin(c1, c2, key);
-        else
-            p.Begin(c2, c1, key);
-        pairMap[key] = p;
-        newPairs.Add(p);
-        c1.pairCount++;
-        c2.pairCount++;
-        return p;
-    }
+    ContactPair FindPair(Collider c1, Collider c2) => Find(pairMap, newPairs, freePairs, c1, c2);
 
     /// <summary>
     /// The package predicts a contact it has not made yet (continuous bodies are slowed over a few steps before they

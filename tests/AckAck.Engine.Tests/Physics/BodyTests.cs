@@ -156,6 +156,46 @@ public class BodyTests : PhysicsTest
         Assert.Equal(new Vector3(4, 4, 4), ball.transform.position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MoveRotation_turns_the_body_to_the_target_in_one_step(bool kinematic)
+    {
+        var box = Box("Turret", new Vector3(0, 3, 0), new Vector3(1, 1, 3), body: true);
+        var body = box.attachedRigidbody!;
+        body.useGravity = false;
+        body.isKinematic = kinematic;
+        var target = Quaternion.Euler(0, 60, 0);
+
+        body.MoveRotation(target);
+        Steps(1);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, box.transform.rotation)) > 0.99999f);
+        Assert.Equal(new Vector3(0, 3, 0), box.transform.position);
+        Steps(3);
+        Assert.True(MathF.Abs(Quaternion.Dot(target, box.transform.rotation)) > 0.99999f, "and stays there");
+    }
+
+    [Fact]
+    public void A_child_with_its_own_body_keeps_its_colliders()
+    {
+        var aircraft = new GameObject("Aircraft");
+        var body = aircraft.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var wing = Box("Wing", new Vector3(2, 0, 0), parent: aircraft.transform);
+        var bomb = Box("Bomb", new Vector3(0, -1, 0), new Vector3(0.3f, 0.3f, 1f), parent: aircraft.transform);
+        var bombBody = bomb.gameObject.AddComponent<Rigidbody>();
+        var fin = Box("Fin", new Vector3(0, -1, -0.6f), new Vector3(0.1f, 0.3f, 0.2f), parent: bomb.transform);
+
+        Steps(10);
+
+        Assert.Same(body, wing.attachedRigidbody);
+        Assert.Same(bombBody, bomb.attachedRigidbody);
+        Assert.Same(bombBody, fin.attachedRigidbody);
+        Assert.True(bomb.transform.position.Y < -1.1f, "the bomb falls on its own");
+        Assert.Equal(0f, aircraft.transform.position.Y, 1e-4f);
+    }
+
     [Fact]
     public void A_body_the_game_moves_is_never_left_frozen_asleep()
     {
