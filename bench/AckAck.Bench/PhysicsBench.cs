@@ -39,7 +39,8 @@ public static class PhysicsBench
         Measure(() => FastBodiesAndRays(false, true), out var rawRays, out _);
         Measure(() => FastBodiesAndRays(false, false), out var rawOffsetRays, out _);
         Measure(() => FastBodiesAndRays(true, false), out var ourRays, out _);
-        Report("(b) package, plain boxes: 100 bodies at 30 u/s, 1,000 rays of 18 units", rawRays, rawRays, null, null);
+        Console.WriteLine("  (b) the package alone with plain (not offset) boxes, for reference");
+        Console.WriteLine($"      package {rawRays.median:0.000} ms, {rawRays.bytesPerStep:0} B");
         ok &= Report("(b) 100 bodies at 30 u/s, 1,000 rays of 18 units (offset boxes)", rawOffsetRays, ourRays, null, 1.5);
         ok &= ourRays.bytesPerStep == 0;
 
