@@ -18,6 +18,9 @@ public abstract class Collider : Component, IWorldSlot
     internal PhysicsWorld? world;
     internal bool inWorld;
     internal bool queued;
+
+    /// <summary>Belonged to the world of an engine run that was reset: it never joins another.</summary>
+    internal bool retired;
     internal Rigidbody? attached;
     internal RigidBody? staticBody;
     int slot = -1;

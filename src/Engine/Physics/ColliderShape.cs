@@ -8,20 +8,14 @@ namespace AckAck.Engine;
 /// The package shape of a box, sphere or capsule collider, placed in its body's frame. Knows its collider, and
 /// casts rays through the inner shape's exact test instead of the generic one the package uses for offset shapes.
 /// </summary>
-internal sealed class ColliderShape : TransformedShape
+internal sealed class ColliderShape(Collider owner, RigidBodyShape inner) : TransformedShape(inner, JVector.Zero)
 {
-    public readonly Collider owner;
-    public readonly RigidBodyShape inner;
+    // Initialised before the base constructor, which already asks for the bounding box.
+    public readonly Collider owner = owner;
+    public readonly RigidBodyShape inner = inner;
     JVector translation;
     JMatrix rotation = JMatrix.Identity;
     bool rotated;
-
-    public ColliderShape(Collider owner, RigidBodyShape inner)
-        : base(inner, JVector.Zero)
-    {
-        this.owner = owner;
-        this.inner = inner;
-    }
 
     /// <summary>Rotation of the inner shape in the body frame.</summary>
     public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;
@@ -36,6 +30,40 @@ internal sealed class ColliderShape : TransformedShape
         rotated = MathF.Abs(orientation.W) < 0.9999999f;
         rotation = rotated ? orientation.ToMatrix() : JMatrix.Identity;
         Transformation = rotation;
+    }
+
+    // Most colliders sit unrotated on their body: skip the matrix work the general transformed shape does.
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        if (rotated)
+        {
+            base.SupportMap(direction, out result);
+            return;
+        }
+        inner.SupportMap(direction, out result);
+        result += translation;
+    }
+
+    public override void GetCenter(out JVector point)
+    {
+        if (rotated)
+        {
+            base.GetCenter(out point);
+            return;
+        }
+        inner.GetCenter(out point);
+        point += translation;
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (rotated)
+        {
+            base.CalculateBoundingBox(orientation, position, out box);
+            return;
+        }
+        JVector at = position + JVector.Transform(translation, orientation);
+        inner.CalculateBoundingBox(orientation, at, out box);
     }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

@@ -6,7 +6,7 @@ namespace AckAck.Engine;
 /// Two colliders in contact. Data is stored once, as seen from <see cref="TouchingPair.a"/> (normals point from a
 /// to b); each side's <see cref="Collision"/> flips it on reading.
 /// </summary>
-internal sealed class ContactPair(Collider a, Collider b, long key) : TouchingPair(a, b, key)
+internal sealed class ContactPair : TouchingPair
 {
     internal struct Point
     {
@@ -21,11 +21,29 @@ internal sealed class ContactPair(Collider a, Collider b, long key) : TouchingPa
     /// <summary>Impulse applied to b (a got the opposite).</summary>
     public Vector3 impulse;
 
-    public Point[] points = new Point[4];
+    /// <summary>The package predicted the contact before making it: when, and the velocity then (b relative to a).</summary>
+    public int approachSeen;
+    public bool hasApproach;
+    public Vector3 approach;
+
+    // A box on terrain touches several triangles, four points each.
+    public Point[] points = new Point[16];
     public int count;
     Collision? forA, forB;
 
+    /// <summary>Game code may keep a Collision it was given: a record that handed one out is never reused.</summary>
+    public bool Reusable => forA is null && forB is null;
+
     public Collision CollisionFor(bool sideA) => sideA ? forA ??= new Collision(this, true) : forB ??= new Collision(this, false);
+
+    public override void Begin(Collider first, Collider second, long pairKey)
+    {
+        base.Begin(first, second, pairKey);
+        count = 0;
+        relativeVelocity = impulse = approach = Vector3.Zero;
+        approachSeen = 0;
+        hasApproach = false;
+    }
 
     public void Add(Vector3 point, Vector3 normal, float separation)
     {

@@ -36,6 +36,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal int BuiltVersion => builtVersion;
+
     internal override bool HasGeometry => sharedMeshField is { triangleCount: > 0 };
 
     internal override void StaticPose(out Vector3 center, out Quaternion rotation)

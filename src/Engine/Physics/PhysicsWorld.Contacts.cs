@@ -21,8 +21,8 @@ internal sealed partial class PhysicsWorld
 
     readonly record struct ContactEvent(EventKind kind, ContactPair? pair, TriggerPair? trigger);
 
-    /// <summary>Velocity of b relative to a when the package first saw the pair touch, before the solve.</summary>
-    readonly record struct Impact(long key, Vector3 velocity);
+    /// <summary>Steps a predicted contact is remembered for its impact velocity.</summary>
+    const int ApproachMemory = 5;
 
     readonly Dictionary<long, ContactPair> pairMap = new();
     readonly List<ContactPair> pairs = new();
@@ -30,8 +30,10 @@ internal sealed partial class PhysicsWorld
     readonly Dictionary<long, TriggerPair> triggerMap = new();
     readonly List<TriggerPair> triggers = new();
     readonly List<TriggerPair> newTriggers = new();
-    readonly List<Impact> impacts = new();
     readonly List<ContactEvent> events = new();
+    readonly Stack<ContactPair> freePairs = new();
+    readonly Stack<TriggerPair> freeTriggers = new();
+    readonly List<TouchingPair> ended = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Arbiter> doomedArbiters = new();
     readonly uint[] layerMasks = new uint[32];
@@ -75,6 +77,8 @@ internal sealed partial class PhysicsWorld
     static Vector3 PointVelocity(RigidBody b, Vector3 point) =>
         b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
 
+    static Vector3 StepVelocity(RigidBody b, Vector3 point) => b.Tag is Rigidbody rb ? rb.ImpactVelocity(point) : Vector3.Zero;
+
     static bool Awake(Collider c) => c.attached?.body is { IsActive: true };
 
     static bool OnDynamicBody(Collider c) => c.attached is { isKinematic: false };
@@ -113,39 +117,24 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    void RecordTrigger(Collider x, Collider y)
+    void RecordTrigger(Collider x, Collider y) => Find(triggerMap, newTriggers, freeTriggers, x, y).Seen(stepIndex);
+
+    /// <summary>The record of the pair, or a new one (reused if any is free) listed as new for this step.</summary>
+    static T Find<T>(Dictionary<long, T> map, List<T> added, Stack<T> free, Collider x, Collider y) where T : TouchingPair, new()
     {
         long key = Key(x, y);
-        if (!triggerMap.TryGetValue(key, out var p))
-        {
-            p = IsA(x, y) ? new TriggerPair(x, y, key) : new TriggerPair(y, x, key);
-            triggerMap[key] = p;
-            newTriggers.Add(p);
-            x.pairCount++;
-            y.pairCount++;
-        }
-        p.Seen(stepIndex);
-    }
-
-    void OnBeginCollide(Arbiter arbiter)
-    {
-        ref var cd = ref arbiter.Handle.Data;
-        uint mask = cd.UsageMask & ContactData.MaskContactAll;
-        if (mask == 0)
-            return;
-        var b1 = arbiter.Body1;
-        var b2 = arbiter.Body2;
-        var c1 = OwnerOf(b1, cd.Key.Key1);
-        var c2 = OwnerOf(b2, cd.Key.Key2);
-        if (c1 is null || c2 is null)
-            return;
-        var rel = (mask & ContactData.MaskContact0) != 0 ? cd.Contact0.RelativePosition1
-            : (mask & ContactData.MaskContact1) != 0 ? cd.Contact1.RelativePosition1
-            : (mask & ContactData.MaskContact2) != 0 ? cd.Contact2.RelativePosition1
-            : cd.Contact3.RelativePosition1;
-        var point = b1.Position.ToV() + rel.ToV();
-        var v = PointVelocity(b2, point) - PointVelocity(b1, point);
-        impacts.Add(new Impact(Key(c1, c2), IsA(c1, c2) ? v : -v));
+        if (map.TryGetValue(key, out var p))
+            return p;
+        p = free.Count > 0 ? free.Pop() : new T();
+        if (IsA(x, y))
+            p.Begin(x, y, key);
+        else
+            p.Begin(y, x, key);
+        map[key] = p;
+        added.Add(p);
+        x.pairCount++;
+        y.pairCount++;
+        return p;
     }
 
     /// <summary>
@@ -204,8 +193,8 @@ internal sealed partial class PhysicsWorld
             foreach (var arbiter in jb.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
-                uint mask = cd.UsageMask & ContactData.MaskContactAll;
-                if (mask == 0)
+                uint used = cd.UsageMask;
+                if (used == 0)
                     continue;
                 var b1 = arbiter.Body1;
                 // Both bodies awake: the arbiter is in both lists; take it from the first body's.
@@ -216,7 +205,10 @@ internal sealed partial class PhysicsWorld
                 var c2 = OwnerOf(b2, cd.Key.Key2);
                 if (c1 is null || c2 is null || c1.isTrigger || c2.isTrigger)
                     continue;
-                Gather(ref cd, mask, b1, b2, c1, c2);
+                if ((used & ContactData.MaskContactAll) != 0)
+                    Gather(ref cd, used & ContactData.MaskContactAll, b1, b2, c1, c2);
+                else
+                    Approach(ref cd, used, b1, b2, c1, c2);
             }
         }
         Merge(pairs, newPairs);
@@ -225,33 +217,26 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < pairs.Count; i++)
         {
             var p = pairs[i];
+            bool touched = !p.isNew;
             if (!p.exiting)
             {
                 if (p.seen == stepIndex)
                 {
                     p.SortPoints();
-                    if (p.isNew)
-                    {
-                        p.isNew = false;
-                        foreach (var impact in impacts)
-                        {
-                            if (impact.key == p.key)
-                            {
-                                p.relativeVelocity = impact.velocity;
-                                break;
-                            }
-                        }
-                        events.Add(new ContactEvent(EventKind.CollisionEnter, p, null));
-                    }
-                    else
-                    {
-                        events.Add(new ContactEvent(EventKind.CollisionStay, p, null));
-                    }
+                    events.Add(new ContactEvent(touched ? EventKind.CollisionStay : EventKind.CollisionEnter, p, null));
+                    p.isNew = false;
+                    pairs[w++] = p;
+                    continue;
+                }
+                // Coming closer but not touching yet: kept quietly for a few steps after the package last predicted it
+                // (its prediction can lapse for a step just before the touch).
+                if (!touched && stepIndex - p.approachSeen <= ApproachMemory)
+                {
                     pairs[w++] = p;
                     continue;
                 }
                 // Both asleep (or static): the package does not look at the pair, which is still touching.
-                if (!Awake(p.a) && !Awake(p.b) && p.a.inWorld && p.b.inWorld)
+                if (touched && !Awake(p.a) && !Awake(p.b) && p.a.inWorld && p.b.inWorld)
                 {
                     pairs[w++] = p;
                     continue;
@@ -261,22 +246,37 @@ internal sealed partial class PhysicsWorld
             p.count = 0;
             p.a.pairCount--;
             p.b.pairCount--;
-            events.Add(new ContactEvent(EventKind.CollisionExit, p, null));
+            if (touched)
+                events.Add(new ContactEvent(EventKind.CollisionExit, p, null));
+            ended.Add(p);
         }
         pairs.RemoveRange(w, pairs.Count - w);
     }
 
+    ContactPair FindPair(Collider c1, Collider c2) => Find(pairMap, newPairs, freePairs, c1, c2);
+
+    /// <summary>
+    /// The package predicts a contact it has not made yet (continuous bodies are slowed over a few steps before they
+    /// touch): the velocity as the approach began is the impact the pair reports when it does touch.
+    /// </summary>
+    void Approach(ref ContactData cd, uint used, RigidBody b1, RigidBody b2, Collider c1, Collider c2)
+    {
+        var p = FindPair(c1, c2);
+        p.approachSeen = stepIndex;
+        if (!p.isNew || p.hasApproach)
+            return;
+        int k = 0;
+        while (k < 3 && (used & (0x11u << k)) == 0)
+            k++;
+        var point = b1.Position.ToV() + ContactAt(ref cd, k).RelativePosition1.ToV();
+        var v = StepVelocity(b2, point) - StepVelocity(b1, point);
+        p.approach = ReferenceEquals(p.a, c1) ? v : -v;
+        p.hasApproach = true;
+    }
+
     void Gather(ref ContactData cd, uint mask, RigidBody b1, RigidBody b2, Collider c1, Collider c2)
     {
-        long key = Key(c1, c2);
-        if (!pairMap.TryGetValue(key, out var p))
-        {
-            p = IsA(c1, c2) ? new ContactPair(c1, c2, key) : new ContactPair(c2, c1, key);
-            pairMap[key] = p;
-            newPairs.Add(p);
-            c1.pairCount++;
-            c2.pairCount++;
-        }
+        var p = FindPair(c1, c2);
         // Normals come from body 1 to body 2; the pair keeps them from a to b.
         bool flip = !ReferenceEquals(p.a, c1);
         bool first = p.seen != stepIndex;
@@ -302,7 +302,13 @@ internal sealed partial class PhysicsWorld
             if (first)
             {
                 first = false;
-                var v = PointVelocity(b2, p1) - PointVelocity(b1, p1);
+                if (p.isNew && p.hasApproach)
+                {
+                    p.relativeVelocity = p.approach;
+                    continue;
+                }
+                // At first touch, the velocities the step began with: the impact, before the solve stopped it.
+                var v = p.isNew ? StepVelocity(b2, p1) - StepVelocity(b1, p1) : PointVelocity(b2, p1) - PointVelocity(b1, p1);
                 p.relativeVelocity = flip ? -v : v;
             }
         }
@@ -360,6 +366,7 @@ internal sealed partial class PhysicsWorld
             p.a.pairCount--;
             p.b.pairCount--;
             events.Add(new ContactEvent(EventKind.TriggerExit, null, p));
+            ended.Add(p);
         }
         triggers.RemoveRange(w, triggers.Count - w);
     }
@@ -416,6 +423,21 @@ internal sealed partial class PhysicsWorld
             }
         }
         events.Clear();
+        // Ended records are reused after their exits went out.
+        foreach (var p in ended)
+        {
+            if (p is TriggerPair t)
+            {
+                t.Release();
+                freeTriggers.Push(t);
+            }
+            else if (p is ContactPair c && c.Reusable)
+            {
+                c.Release();
+                freePairs.Push(c);
+            }
+        }
+        ended.Clear();
     }
 
     void DeliverCollision(ContactPair p, int hook)

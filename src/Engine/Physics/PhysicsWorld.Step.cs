@@ -24,7 +24,6 @@ internal sealed partial class PhysicsWorld
         UpdateTriggers();
         // The poses just written are the physics' own, not moves to follow.
         syncedCounter = Transform.ChangeCounter;
-        impacts.Clear();
         Dispatch();
     }
 
@@ -62,6 +61,10 @@ internal sealed partial class PhysicsWorld
             if (rb.hasPending)
                 rb.ApplyPending(dt);
         }
+        // Sleeping bodies keep what they had; anything the game set wakes them (and marks them driven).
+        foreach (var rb in bodies)
+            if (rb.driven || rb.body!.IsActive)
+                rb.RecordStepStart();
     }
 
     void AfterStep(float dt)

@@ -25,9 +25,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> statics = new();
     readonly List<Collider> dirty = new();
+    readonly List<MeshCollider> meshes = new();
     readonly List<Rigidbody> massQueue = new();
     readonly List<Collider> scratchColliders = new();
-    readonly Action<Arbiter> beginCollide;
     long syncedCounter = long.MinValue;
     int stepIndex;
     bool disposed;
@@ -43,7 +43,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         };
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this);
-        beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
         rayPostAll = RayPostAll;
@@ -72,12 +71,40 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Frees the package's memory. Components of the old run are left out of any world, so touching them later is harmless.</summary>
     public override void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
+        foreach (var rb in bodies)
+        {
+            foreach (var c in rb.colliders)
+                Forget(c);
+            rb.colliders.Clear();
+            rb.body = null;
+            rb.world = null;
+            rb.retired = true;
+        }
+        foreach (var c in statics)
+            Forget(c);
+        foreach (var c in dirty)
+            Forget(c);
+        bodies.Clear();
+        statics.Clear();
+        dirty.Clear();
+        meshes.Clear();
         world.Dispose();
+    }
+
+    static void Forget(Collider c)
+    {
+        c.retired = true;
+        c.inWorld = false;
+        c.queued = false;
+        c.attached = null;
+        c.staticBody = null;
+        c.world = null;
     }
 
     // ---- membership ----------------------------------------------------------------------------------------
@@ -100,7 +127,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Asks for the collider to be (re)placed before the next step or query.</summary>
     public void Queue(Collider c)
     {
-        if (disposed)
+        if (disposed || c.retired)
             return;
         c.world = this;
         if (c.queued)
@@ -119,7 +146,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     public void AddBody(Rigidbody rb)
     {
-        if (disposed || rb.body is not null || rb.destroyed)
+        if (disposed || rb.body is not null || rb.destroyed || rb.retired)
             return;
         var t = rb.transform;
         var rot = t.rotation;
@@ -128,6 +155,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         b.Tag = rb;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.useGravity;
+        b.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         b.Orientation = rot.ToJ();
         b.Position = (t.position + Vector3.Transform(rb.com, rot)).ToJ();
         b.SetMassInertia(rb.mass);
@@ -136,7 +164,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
             b.Velocity = rb.RestVelocity.ToJ();
             b.AngularVelocity = rb.RestAngularVelocity.ToJ();
         }
-        b.BeginCollide += beginCollide;
         rb.body = b;
         rb.world = this;
         ((IWorldSlot)rb).WorldSlot = bodies.Count;
@@ -176,7 +203,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         rb.colliders.Clear();
         rb.ClearPending();
         rb.hasMovePosition = rb.hasMoveRotation = false;
-        b.BeginCollide -= beginCollide;
         world.Remove(b);
         rb.body = null;
         SwapRemove(bodies, rb);
@@ -210,6 +236,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
             world.Remove(c.staticBody);
             c.staticBody = null;
             SwapRemove(statics, c);
+            if (c is MeshCollider mesh)
+                meshes.Remove(mesh);
         }
         c.attached = null;
         c.inWorld = false;
@@ -244,6 +272,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (disposed)
             return;
         SyncTransforms();
+        CheckMeshes();
         if (dirty.Count > 0)
             Flush();
         if (massQueue.Count > 0)
@@ -301,6 +330,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             var sb = CreateStatic(c, t.position, t.rotation);
             if (mesh.triangles.Count > 0)
                 sb.AddShapes(mesh.triangles, MassInertiaUpdateMode.Preserve);
+            meshes.Add(mesh);
         }
         else
         {
@@ -423,6 +453,14 @@ internal sealed partial class PhysicsWorld : EngineSystem
         foreach (var c in statics)
             if (c.transform.changeStamp != c.syncedStamp)
                 Queue(c);
+    }
+
+    /// <summary>A mesh edited in place (its version moved) is rebuilt before the next step.</summary>
+    void CheckMeshes()
+    {
+        foreach (var m in meshes)
+            if (m.sharedMesh is { } mesh && mesh.version != m.BuiltVersion)
+                Queue(m);
     }
 
     static void Teleport(Rigidbody rb)

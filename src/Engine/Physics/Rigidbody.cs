@@ -17,12 +17,16 @@ public sealed class Rigidbody : Component, IWorldSlot
     [Configured] float angularDragField = 0.05f;
     [Configured] bool useGravityField = true;
     [Configured] bool isKinematicField;
+    [Configured] CollisionDetectionMode detectionField;
     [Configured] bool customCenterOfMass;
     [Configured] Vector3 centerOfMassField;
 
     // Run-time state, owned by the physics world.
     internal PhysicsWorld? world;
     internal RigidBody? body;
+
+    /// <summary>Belonged to the world of an engine run that was reset: it never joins another.</summary>
+    internal bool retired;
     int slot = -1;
     internal readonly List<Collider> colliders = new(2);
 
@@ -44,6 +48,8 @@ public sealed class Rigidbody : Component, IWorldSlot
     internal Vector3 pendingAngularAcceleration;
     internal Vector3 pendingAngularVelocityChange;
     internal bool hasPending;
+    // Motion as the step began: the impact velocity of contacts that start in the step.
+    Vector3 stepVelocity, stepAngularVelocity, stepPosition;
     internal bool hasMovePosition;
     internal bool hasMoveRotation;
     internal Vector3 movePosition;
@@ -105,6 +111,18 @@ public sealed class Rigidbody : Component, IWorldSlot
                 return;
             isKinematicField = value;
             world?.KinematicChanged(this);
+        }
+    }
+
+    /// <summary>Discrete by default; make fast bodies continuous, or they may pass through the terrain.</summary>
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => detectionField;
+        set
+        {
+            detectionField = value;
+            if (body is not null)
+                body.EnableCcd = value == CollisionDetectionMode.Continuous;
         }
     }
 
@@ -377,6 +395,17 @@ public sealed class Rigidbody : Component, IWorldSlot
         b.AngularVelocity = w.ToJ();
         ClearPending();
     }
+
+    internal void RecordStepStart()
+    {
+        var b = body!;
+        stepVelocity = b.Velocity.ToV();
+        stepAngularVelocity = b.AngularVelocity.ToV();
+        stepPosition = b.Position.ToV();
+    }
+
+    /// <summary>Velocity of a point moving with the body, as the step began.</summary>
+    internal Vector3 ImpactVelocity(Vector3 point) => stepVelocity + Vector3.Cross(stepAngularVelocity, point - stepPosition);
 
     static Vector3 Safe(Vector3 s) => new(s.X == 0f ? 1f : s.X, s.Y == 0f ? 1f : s.Y, s.Z == 0f ? 1f : s.Z);
 

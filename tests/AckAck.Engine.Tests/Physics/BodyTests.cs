@@ -156,6 +156,46 @@ public class BodyTests : PhysicsTest
         Assert.Equal(new Vector3(4, 4, 4), ball.transform.position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MoveRotation_turns_the_body_to_the_target_in_one_step(bool kinematic)
+    {
+        var box = Box("Turret", new Vector3(0, 3, 0), new Vector3(1, 1, 3), body: true);
+        var body = box.attachedRigidbody!;
+        body.useGravity = false;
+        body.isKinematic = kinematic;
+        var target = Quaternion.Euler(0, 60, 0);
+
+        body.MoveRotation(target);
+        Steps(1);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, box.transform.rotation)) > 0.99999f);
+        Assert.Equal(new Vector3(0, 3, 0), box.transform.position);
+        Steps(3);
+        Assert.True(MathF.Abs(Quaternion.Dot(target, box.transform.rotation)) > 0.99999f, "and stays there");
+    }
+
+    [Fact]
+    public void A_child_with_its_own_body_keeps_its_colliders()
+    {
+        var aircraft = new GameObject("Aircraft");
+        var body = aircraft.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var wing = Box("Wing", new Vector3(2, 0, 0), parent: aircraft.transform);
+        var bomb = Box("Bomb", new Vector3(0, -1, 0), new Vector3(0.3f, 0.3f, 1f), parent: aircraft.transform);
+        var bombBody = bomb.gameObject.AddComponent<Rigidbody>();
+        var fin = Box("Fin", new Vector3(0, -1, -0.6f), new Vector3(0.1f, 0.3f, 0.2f), parent: bomb.transform);
+
+        Steps(10);
+
+        Assert.Same(body, wing.attachedRigidbody);
+        Assert.Same(bombBody, bomb.attachedRigidbody);
+        Assert.Same(bombBody, fin.attachedRigidbody);
+        Assert.True(bomb.transform.position.Y < -1.1f, "the bomb falls on its own");
+        Assert.Equal(0f, aircraft.transform.position.Y, 1e-4f);
+    }
+
     [Fact]
     public void A_body_the_game_moves_is_never_left_frozen_asleep()
     {
@@ -270,5 +310,59 @@ public class BodyTests : PhysicsTest
         var poses = things.Select(t => (t.position.X, t.position.Y, t.position.Z, t.rotation.X, t.rotation.Y, t.rotation.Z, t.rotation.W)).ToList();
         poses.Add((hits, 0, 0, 0, 0, 0, 0));
         return poses;
+    }
+
+    [Fact]
+    public void Copies_of_a_template_keep_the_physics_settings()
+    {
+        var template = GameObject.CreateTemplate("Bomb");
+        var box = template.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.5f, 0.5f, 2f);
+        box.center = new Vector3(0, 0, 0.5f);
+        box.isTrigger = true;
+        var body = template.AddComponent<Rigidbody>();
+        body.mass = 50f;
+        body.useGravity = false;
+        body.drag = 0.5f;
+        body.centerOfMass = new Vector3(0, 0, 1);
+        var capsule = template.AddComponent<CapsuleCollider>();
+        capsule.direction = 0;
+        capsule.height = 3f;
+        capsule.enabled = false;
+
+        var copy = Object.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+
+        var cb = copy.GetComponent<BoxCollider>()!;
+        var cr = copy.GetComponent<Rigidbody>()!;
+        var cc = copy.GetComponent<CapsuleCollider>()!;
+        Assert.Equal(box.size, cb.size);
+        Assert.Equal(box.center, cb.center);
+        Assert.True(cb.isTrigger);
+        Assert.Equal((50f, false, 0.5f), (cr.mass, cr.useGravity, cr.drag));
+        Assert.Equal(new Vector3(0, 0, 1), cr.centerOfMass);
+        Assert.Equal((0, 3f, false), (cc.direction, cc.height, cc.enabled));
+        Assert.Same(cr, cb.attachedRigidbody);
+        Steps(5);
+        Assert.Equal(new Vector3(0, 5, 0), copy.transform.position);
+        Assert.Equal(default, box.bounds); // templates never enter the world
+    }
+
+    [Fact]
+    public void Components_of_a_reset_engine_are_out_of_every_world()
+    {
+        var ball = Ball("Ball", new Vector3(0, 10, 0));
+        var body = ball.attachedRigidbody!;
+        Steps(2);
+
+        EngineLoop.Reset();
+
+        body.velocity = Vector3.one;
+        body.AddForce(Vector3.one);
+        ball.enabled = false;
+        ball.enabled = true;
+        Assert.False(body.IsSleeping());
+        Assert.Equal(default, ball.bounds);
+        Assert.False(Physics.Raycast(new Vector3(0, 20, 0), Vector3.down));
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 }

@@ -288,4 +288,24 @@ public class ContactTests : PhysicsTest
         Assert.True(pushed.transform.position.Z > 1.2f, $"crate at {pushed.transform.position}");
         Assert.Equal(1f, body.position.Z, 0.001f);
     }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(250f)]
+    public void A_fast_continuous_body_strikes_the_terrain_instead_of_passing_through(float speed)
+    {
+        var ground = MeshGround();
+        var bomb = Ball("Bomb", new Vector3(0.37f, 10f, 0.21f), 0.3f);
+        var body = bomb.attachedRigidbody!;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        body.velocity = new Vector3(0f, -speed, 0f);
+        var log = Log(bomb);
+
+        Steps(30);
+
+        Assert.True(bomb.transform.position.Y > 0f, $"the bomb is at {bomb.transform.position}");
+        var enter = log.Of("CollisionEnter").First();
+        Assert.Same(ground, enter.other);
+        Assert.True(enter.relativeVelocity.Y > speed * 0.95f, $"impact {enter.relativeVelocity}");
+    }
 }

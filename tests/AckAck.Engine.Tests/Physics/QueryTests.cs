@@ -293,4 +293,19 @@ public class QueryTests : PhysicsTest
         Assert.Equal(1f, p.Y, 1e-5f);
         Assert.Equal(new Vector3(-6, -1, -1), ball.bounds.min);
     }
+
+    [Fact]
+    public void A_mesh_edited_in_place_is_rebuilt_for_the_next_query()
+    {
+        var ground = MeshGround();
+        var ray = new Ray(new Vector3(1.3f, 10f, 0.7f), Vector3.down);
+        Assert.True(Physics.Raycast(ray, out var before));
+        var v = ground.sharedMesh!.vertices;
+        for (int i = 0; i < v.Length; i++)
+            v[i].Y += 2f;
+        ground.sharedMesh.MarkModified();
+
+        Assert.True(Physics.Raycast(ray, out var after));
+        Assert.Equal(before.point.Y + 2f, after.point.Y, 1e-4f);
+    }
 }

@@ -29,6 +29,7 @@ public sealed unsafe class RaylibBackend : IBackend
     readonly RaylibMeshCache meshes = new();
     readonly RaylibTextureCache textures = new();
     readonly RaylibFonts fonts;
+    readonly RaylibUiRenderer ui;
     readonly LitShader shader;
     readonly List<Camera> cameraOrder = new();
     RlMaterial drawMaterial;
@@ -80,6 +81,7 @@ public sealed unsafe class RaylibBackend : IBackend
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = shader.Shader;
         fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
+        ui = new RaylibUiRenderer(textures);
         RaylibInput.Install();
         audio = RaylibAudio.Install();
         Screen.SetBackend(screen);
@@ -121,6 +123,8 @@ public sealed unsafe class RaylibBackend : IBackend
             Raylib.ClearBackground(RlColor.Black);
         if (rs is not null)
             DrawLabels(rs.labels);
+        // The canvases go over the 3D view and its labels.
+        UiSystem.Render(ui);
         if (screenshotPath is not null)
         {
             string path = screenshotPath;
@@ -164,6 +168,7 @@ public sealed unsafe class RaylibBackend : IBackend
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
+        ui.Dispose();
         audio?.Dispose();
         Input.SetDevice(null);
         // Unloading the material also unloads its shader; its texture is raylib's own default one.
