@@ -211,7 +211,7 @@ public class GeneratorTests : RaidTest
     public void A_type_bound_to_its_own_areas_without_any_reports_and_launches_nothing()
     {
         var (_, generator) = OneType(1, 3);
-        ((AircraftLevelGenerator)generator).GetComponent<AircraftLevelSettings>()!.specialSpawnAreas = true;
+        generator.GetComponent<AircraftLevelSettings>()!.specialSpawnAreas = true;
         StartCampaignBattle();
         Run(2.1f);
         Assert.Equal(["There are not spawn areas for aircraft='JU-87' on level=1 and wave=1"], errors);
