@@ -16,7 +16,8 @@ public sealed class Camera : Behaviour
     [Configured] float farField = 1000f;
     [Configured] float depthField;
     [Configured] Color backgroundField = new(0.75f, 0.82f, 0.87f);
-    [Configured] CameraClearFlags clearFlagsField;
+    [Configured] CameraClearFlags clearFlagsField = CameraClearFlags.Skybox;
+    [Configured] RenderTexture? targetTextureField;
     RenderSystem? registeredIn;
 
     /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
@@ -98,12 +99,43 @@ public sealed class Camera : Behaviour
         set => clearFlagsField = value;
     }
 
-    /// <summary>Width over height of the screen it draws to.</summary>
-    public float aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 1f;
+    /// <summary>
+    /// Where the camera draws: null for the screen, or a texture (previews, still pictures). A camera with
+    /// a texture draws into it every frame before the screen's cameras, and never to the screen.
+    /// </summary>
+    public RenderTexture? targetTexture
+    {
+        get => targetTextureField;
+        set => targetTextureField = value;
+    }
 
-    public int pixelWidth => Screen.width;
+    /// <summary>Width over height of the screen or texture it draws to.</summary>
+    public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
 
-    public int pixelHeight => Screen.height;
+    public int pixelWidth => targetTextureField?.width ?? Screen.width;
+
+    public int pixelHeight => targetTextureField?.height ?? Screen.height;
+
+    /// <summary>Draws the view now (into <see cref="targetTexture"/>, for a still picture); does nothing without a window.</summary>
+    public void Render() => IRenderDevice.Current?.RenderCamera(this);
+
+    /// <summary>From world space to OpenGL's eye space (right-handed, looking down -Z), row-vector convention.</summary>
+    internal Matrix4x4 GlViewMatrix => worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>OpenGL's perspective projection (depth -1..1) for the given far plane, row-vector convention.</summary>
+    internal Matrix4x4 GlProjection(float far)
+    {
+        float n = nearField, f = MathF.Max(far, n * 2f);
+        float y = 1f / TanHalfFov;
+        return new Matrix4x4(
+            y / aspect, 0f, 0f, 0f,
+            0f, y, 0f, 0f,
+            0f, 0f, (f + n) / (n - f), -1f,
+            0f, 0f, 2f * f * n / (n - f), 0f);
+    }
+
+    /// <summary>How far this camera draws now: its far plane, but no further than the quality level's draw distance.</summary>
+    internal float EffectiveFar => MathF.Min(farField, MathF.Max(QualitySettings.drawDistance, nearField * 2f));
 
     /// <summary>From world to camera space: +X right, +Y up, +Z forward (scale is ignored).</summary>
     public Matrix4x4 worldToCameraMatrix

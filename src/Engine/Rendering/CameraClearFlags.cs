@@ -9,4 +9,6 @@ public enum CameraClearFlags
     Depth,
     /// <summary>Nothing.</summary>
     Nothing,
+    /// <summary>The sky of <see cref="RenderSettings"/>: gradient, sun and clouds (the default).</summary>
+    Skybox,
 }

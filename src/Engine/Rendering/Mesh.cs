@@ -14,6 +14,11 @@ namespace AckAck.Engine;
 /// </remarks>
 public sealed class Mesh
 {
+    static int nextId;
+
+    /// <summary>A stable number for sorting draws by mesh.</summary>
+    internal readonly int id = Interlocked.Increment(ref nextId);
+
     Vector3[] _vertices = [];
     Vector3[] _normals = [];
     Vector2[] _uv = [];

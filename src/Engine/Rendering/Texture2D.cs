@@ -5,64 +5,38 @@ namespace AckAck.Engine;
 /// after <see cref="Apply"/>; the window backend uploads it the first time it is drawn and again
 /// whenever <see cref="version"/> moves.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     /// <summary>Largest width or height accepted; GPUs go no further.</summary>
     public const int MaxSize = 16384;
 
     readonly Color[] pixels;
-    FilterMode filter = FilterMode.Bilinear;
-    TextureWrapMode wrap = TextureWrapMode.Repeat;
-
-    public string name;
+    readonly int widthField;
+    readonly int heightField;
 
     /// <summary>A texture of the given size, every pixel opaque white.</summary>
     public Texture2D(int width, int height, string name = "Texture")
+        : base(name)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(width, MaxSize);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(height, MaxSize);
-        this.width = width;
-        this.height = height;
-        this.name = name;
+        widthField = width;
+        heightField = height;
         pixels = new Color[width * height];
         Array.Fill(pixels, Color.white);
     }
 
-    public int width { get; }
+    public override int width => widthField;
 
-    public int height { get; }
-
-    /// <summary>Moves on every <see cref="Apply"/> and sampling change; the backend compares it with what it uploaded.</summary>
-    public int version { get; private set; }
-
-    public FilterMode filterMode
-    {
-        get => filter;
-        set
-        {
-            if (filter == value)
-                return;
-            filter = value;
-            version++;
-        }
-    }
-
-    public TextureWrapMode wrapMode
-    {
-        get => wrap;
-        set
-        {
-            if (wrap == value)
-                return;
-            wrap = value;
-            version++;
-        }
-    }
+    public override int height => heightField;
 
     /// <summary>The pixels in memory, row by row from the bottom; the backend reads them when uploading.</summary>
     internal ReadOnlySpan<Color> Pixels => pixels;
+
+    /// <summary>The pixel store itself, for read-backs from the GPU.</summary>
+    internal Span<Color> WritablePixels => pixels;
 
     public Color GetPixel(int x, int y) => pixels[Index(x, y)];
 
@@ -91,6 +65,4 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside texture '{name}' of {width} x {height}.");
         return x + y * width;
     }
-
-    public override string ToString() => $"{name} ({width} x {height})";
 }

@@ -1,46 +1,38 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace AckAck.Engine;
 
 /// <summary>
-/// The desktop window over raylib: opens it, draws each camera's view of the meshes and then the screen
-/// labels, and writes screenshots. Our world is left-handed and raylib's right-handed, so every position,
-/// direction and model matrix goes through a Z flip. The picture is the same either way, so front faces
-/// still wind clockwise on screen: meshes are uploaded with their winding reversed for OpenGL's culling.
+/// The desktop window over raylib: opens it, draws each frame in two phases — the 3D view (cameras with
+/// a target texture first, then the screen's cameras in depth order) and the overlay drawn on top of it
+/// (screen labels, the frame counter) — and writes screenshots. Our world is left-handed and OpenGL's eye
+/// space right-handed: the view matrix flips Z, and meshes go up with their winding reversed, so front
+/// faces stay front faces. Multisampling follows the quality level at the time the window opens.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
 {
     const int MinWindowWidth = 320;
     const int MinWindowHeight = 240;
 
-    // Until lights come as components: a high summer sun over the left shoulder of a camera looking
-    // along +Z, a pale sky above and warm earth below.
-    static readonly Vector3 towardsSun = new(-0.45f, 0.8f, -0.4f);
-    static readonly Vector3 sunColor = new(0.78f, 0.74f, 0.64f);
-    static readonly Vector3 skyAmbient = new(0.42f, 0.47f, 0.54f);
-    static readonly Vector3 groundAmbient = new(0.3f, 0.27f, 0.21f);
-    static readonly Vector3 flipZ = new(1f, 1f, -1f);
-    static readonly Matrix4x4 flipZMatrix = Matrix4x4.CreateScale(flipZ);
-
     readonly RaylibScreen screen = new();
     readonly RaylibMeshCache meshes = new();
     readonly RaylibTextureCache textures = new();
+    readonly RaylibRenderTargetCache targets = new();
     readonly RaylibFonts fonts;
     readonly RaylibUiRenderer ui;
-    readonly LitShader shader;
+    readonly RaylibViewRenderer view;
+    readonly RaylibAudio? audio;
     readonly List<Camera> cameraOrder = new();
-    RlMaterial drawMaterial;
     bool drawing;
     bool disposed;
+    bool warnedScreenRender;
     int appliedFrameRate = int.MinValue;
     string? screenshotPath;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
-    readonly RaylibAudio? audio;
-
     public RaylibBackend(RaylibBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -50,7 +42,8 @@ public sealed unsafe class RaylibBackend : IBackend
         var flags = (ConfigFlags)0;
         if (options.Resizable)
             flags |= ConfigFlags.ResizableWindow;
-        if (options.Antialiasing)
+        Multisampled = options.Antialiasing && QualitySettings.antiAliasing > 0;
+        if (Multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync)
             flags |= ConfigFlags.VSyncHint;
@@ -71,23 +64,23 @@ public sealed unsafe class RaylibBackend : IBackend
 
         try
         {
-            shader = new LitShader();
+            view = new RaylibViewRenderer(meshes, TextureOf);
         }
         catch
         {
             Raylib.CloseWindow();
             throw;
         }
-        drawMaterial = Raylib.LoadMaterialDefault();
-        drawMaterial.Shader = shader.Shader;
         fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
         ui = new RaylibUiRenderer(textures);
         RaylibInput.Install();
         audio = RaylibAudio.Install();
         Screen.SetBackend(screen);
+        IRenderDevice.Current = this;
         SystemInfo.graphicsDeviceName = RaylibLog.Renderer ?? "OpenGL";
         Log.Info($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, renderer: {SystemInfo.graphicsDeviceName}" +
-            (RaylibLog.GlVersion is null ? "" : $", OpenGL {RaylibLog.GlVersion}"));
+            (RaylibLog.GlVersion is null ? "" : $", OpenGL {RaylibLog.GlVersion}") +
+            $", quality {QualitySettings.names[QualitySettings.GetQualityLevel()]}" + (Multisampled ? ", 4x multisampling" : ""));
     }
 
     public string Name => "Raylib";
@@ -98,10 +91,17 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>Whether the window was opened with multisampling (it cannot change until the next start).</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>What the last frame drew; reset at the start of each frame.</summary>
+    internal RenderStats Stats => view.stats;
+
     /// <summary>The seconds the previous frame took.</summary>
     public float BeginFrame()
     {
         ApplyFrameRate();
+        view.stats = default;
         return Raylib.GetFrameTime();
     }
 
@@ -109,22 +109,20 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         BeginDrawing();
         var rs = RenderSystem.Find();
-        bool viewDrawn = false;
-        if (rs is not null && Raylib.GetRenderWidth() > 0 && Raylib.GetRenderHeight() > 0)
-        {
-            rs.SortedCameras(cameraOrder);
-            foreach (var camera in cameraOrder)
-            {
-                DrawView(camera, rs.renderers, first: !viewDrawn);
-                viewDrawn = true;
-            }
-        }
+
+        // ---- the 3D view ----
+        bool viewDrawn = rs is not null && DrawCameras(rs);
         if (!viewDrawn)
             Raylib.ClearBackground(RlColor.Black);
+
+        // ---- the overlay, over the 3D view ----
         if (rs is not null)
             DrawLabels(rs.labels);
-        // The canvases go over the 3D view and its labels.
+        // The canvases go over the 3D view and its labels; the frame-rate counter over everything.
         UiSystem.Render(ui);
+        if (FrameRateDisplay.visible)
+            DrawFrameRate();
+
         if (screenshotPath is not null)
         {
             string path = screenshotPath;
@@ -141,6 +139,7 @@ public sealed unsafe class RaylibBackend : IBackend
         drawing = false;
         meshes.EndFrame();
         textures.EndFrame();
+        targets.EndFrame();
     }
 
     /// <summary>The next drawn frame is written to <paramref name="path"/> as a PNG.</summary>
@@ -158,6 +157,70 @@ public sealed unsafe class RaylibBackend : IBackend
         return LastScreenshotWritten;
     }
 
+    /// <summary>
+    /// The GPU texture for one of our textures (a <see cref="Texture2D"/> uploaded as needed, or what a
+    /// <see cref="RenderTexture"/>'s camera drew), for the interface's images. Both hold the picture's bottom
+    /// row first: draw them with a negative source height to show them upright.
+    /// </summary>
+    internal RlTexture? TextureOf(Texture texture)
+    {
+        switch (texture)
+        {
+            case Texture2D t when textures.TryGet(t, out var gpu):
+                return gpu;
+            case RenderTexture rt when targets.TryGet(rt, out var target):
+                return target.Texture;
+            default:
+                return null;
+        }
+    }
+
+    void IRenderDevice.RenderCamera(Camera camera)
+    {
+        var rs = RenderSystem.Find();
+        if (rs is null)
+            return;
+        if (camera.targetTexture is not { } rt)
+        {
+            if (!warnedScreenRender)
+                Log.Warning($"Camera.Render on '{camera.name}' needs a target texture; screen cameras are drawn with the frame.");
+            warnedScreenRender = true;
+            return;
+        }
+        if (targets.TryGet(rt, out var target))
+            view.Draw(camera, rs, target, rt.width, rt.height, first: true);
+    }
+
+    bool IRenderDevice.ReadPixels(RenderTexture source, Texture2D into)
+    {
+        if (!targets.TryGet(source, out var target))
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        int w = source.width, h = source.height;
+        var data = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null)
+            return false;
+        try
+        {
+            var pixels = into.WritablePixels;
+            int cw = Math.Min(w, into.width), ch = Math.Min(h, into.height);
+            // GL rows start at the bottom, as ours do.
+            for (int y = 0; y < ch; y++)
+            {
+                for (int x = 0; x < cw; x++)
+                {
+                    byte* p = data + (y * w + x) * 4;
+                    pixels[y * into.width + x] = new Color(p[0] / 255f, p[1] / 255f, p[2] / 255f, p[3] / 255f);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+        return true;
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -165,14 +228,16 @@ public sealed unsafe class RaylibBackend : IBackend
         disposed = true;
         if (drawing)
             Raylib.EndDrawing();
+        if (IRenderDevice.Current == this)
+            IRenderDevice.Current = null;
+        view.Dispose();
         meshes.Dispose();
         textures.Dispose();
+        targets.Dispose();
         fonts.Dispose();
         ui.Dispose();
         audio?.Dispose();
         Input.SetDevice(null);
-        // Unloading the material also unloads its shader; its texture is raylib's own default one.
-        Raylib.UnloadMaterial(drawMaterial);
         Screen.SetBackend(null);
         Raylib.CloseWindow();
     }
@@ -201,80 +266,27 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTargetFPS(rate > 0 ? rate : 0);
     }
 
-    /// <summary>One camera's view; the first camera always starts from a clean screen, whatever its clear flags.</summary>
-    void DrawView(Camera camera, List<MeshRenderer> renderers, bool first)
-    {
-        var t = camera.transform;
-        var rotation = t.rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        if (first || camera.clearFlags == CameraClearFlags.SolidColor)
-        {
-            Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-            DrawSkyGradient(camera, forward);
-        }
-        else if (camera.clearFlags == CameraClearFlags.Depth)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
-
-        var eye = t.position;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var view = new Camera3D(eye * flipZ, (eye + forward) * flipZ, up * flipZ, camera.fieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(view);
-
-        shader.SetLight(towardsSun * flipZ, sunColor, skyAmbient, groundAmbient);
-        var bg = camera.backgroundColor;
-        shader.SetView(eye * flipZ, new Vector3(bg.r, bg.g, bg.b), camera.farClipPlane);
-
-        var defaultTexture = drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        foreach (var renderer in renderers)
-        {
-            var mesh = renderer.Mesh;
-            if (mesh is null || !meshes.TryGet(mesh, out var gpu))
-                continue;
-            var material = renderer.sharedMaterial;
-            var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
-            map->Color = ToRaylib(material?.color ?? Color.gray);
-            map->Texture = material?.mainTexture is { } tex && textures.TryGet(tex, out var gpuTex) ? gpuTex : defaultTexture;
-            // raylib's matrices are column-major for column vectors: the transpose of ours.
-            var model = renderer.transform.localToWorldMatrix * flipZMatrix;
-            Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(model));
-        }
-        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
-        Raylib.EndMode3D();
-    }
-
-    /// <summary>
-    /// Until the sky arrives: the background deepens from the haze colour at the horizon to a fuller blue
-    /// overhead. The horizon's height on screen follows the camera's pitch (roll is not followed).
-    /// </summary>
-    static void DrawSkyGradient(Camera camera, Vector3 forward)
+    /// <summary>Cameras drawing into textures first (their pictures may be on screen), then the screen's; false if none drew.</summary>
+    bool DrawCameras(RenderSystem rs)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        // Screen y (from the top) of a direction some angle above the horizon.
-        float ScreenY(float above)
+        rs.SortedCameras(cameraOrder);
+        foreach (var camera in cameraOrder)
         {
-            float below = Math.Clamp(pitch - above, -1.5f, 1.5f);
-            return h * 0.5f * (1f + MathF.Tan(below) / tanHalf);
+            if (camera.targetTexture is { } rt && targets.TryGet(rt, out var target))
+                view.Draw(camera, rs, target, rt.width, rt.height, first: true);
         }
-        float horizon = ScreenY(0f);
-        float top = ScreenY(60f * Mathf.Deg2Rad);
-        var bg = camera.backgroundColor;
-        var zenith = new Color(bg.r * 0.55f, bg.g * 0.7f, bg.b * 0.9f, bg.a);
-        Color At(float y) => Color.Lerp(bg, zenith, (horizon - y) / MathF.Max(horizon - top, 1f));
-
-        int y0 = Math.Clamp((int)MathF.Floor(top), 0, h);
-        int y1 = Math.Clamp((int)MathF.Ceiling(horizon), 0, h);
-        if (y0 > 0)
-            Raylib.DrawRectangle(0, 0, w, y0, ToRaylib(zenith));
-        if (y1 > y0)
-            Raylib.DrawRectangleGradientV(0, y0, w, y1 - y0, ToRaylib(At(y0)), ToRaylib(At(y1)));
+        if (w <= 0 || h <= 0)
+            return false;
+        bool drawn = false;
+        foreach (var camera in cameraOrder)
+        {
+            if (camera.targetTexture is not null)
+                continue;
+            view.Draw(camera, rs, null, w, h, first: !drawn);
+            drawn = true;
+        }
+        return drawn;
     }
 
     void DrawLabels(List<ScreenLabel> labels)
@@ -284,31 +296,45 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             if (label.text.Length == 0)
                 continue;
-            float size = label.fontSize * scale;
-            var font = fonts.Get(size, label.bold);
-            float spacing = 0f;
-            var where = label.ScreenPosition;
-            bool plate = label.background.a > 0f;
-            if (label.alignment != LabelAlignment.Left || plate)
-            {
-                var extent = Raylib.MeasureTextEx(font, label.text, size, spacing);
-                if (label.alignment != LabelAlignment.Left)
-                    where.X -= label.alignment == LabelAlignment.Center ? extent.X * 0.5f : extent.X;
-                if (plate)
-                {
-                    var pad = new Vector2(size * 0.45f, size * 0.2f);
-                    Raylib.DrawRectangleV(where - pad, extent + pad * 2f, ToRaylib(label.background));
-                }
-            }
-            where = new Vector2(MathF.Round(where.X), MathF.Round(where.Y));
-            if (label.shadow)
-            {
-                float drop = MathF.Max(1f, MathF.Round(size / 16f));
-                var shade = new RlColor(0, 0, 0, (int)(160 * Mathf.Clamp01(label.color.a)));
-                Raylib.DrawTextEx(font, label.text, where + new Vector2(drop, drop), size, spacing, shade);
-            }
-            Raylib.DrawTextEx(font, label.text, where, size, spacing, ToRaylib(label.color));
+            DrawText(label.text, label.ScreenPosition, label.fontSize * scale, label.bold, label.alignment, label.color, label.shadow, label.background);
         }
+    }
+
+    /// <summary>Small, at the bottom centre: the battle display keeps the corners and the top.</summary>
+    void DrawFrameRate()
+    {
+        string text = FrameRateDisplay.text;
+        if (text.Length == 0)
+            return;
+        float scale = ScreenLabel.Scale;
+        var where = new Vector2(Raylib.GetRenderWidth() * 0.5f, Raylib.GetRenderHeight() - 30f * scale);
+        DrawText(text, where, 16f * scale, bold: false, LabelAlignment.Center, Color.Hex("#E9DFC6"), shadow: false, Color.Hex("#1E211BB0"));
+    }
+
+    void DrawText(string text, Vector2 where, float size, bool bold, LabelAlignment alignment, Color color, bool shadow, Color background)
+    {
+        var font = fonts.Get(size, bold);
+        const float spacing = 0f;
+        bool plate = background.a > 0f;
+        if (alignment != LabelAlignment.Left || plate)
+        {
+            var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+            if (alignment != LabelAlignment.Left)
+                where.X -= alignment == LabelAlignment.Center ? extent.X * 0.5f : extent.X;
+            if (plate)
+            {
+                var pad = new Vector2(size * 0.45f, size * 0.2f);
+                Raylib.DrawRectangleV(where - pad, extent + pad * 2f, ToRaylib(background));
+            }
+        }
+        where = new Vector2(MathF.Round(where.X), MathF.Round(where.Y));
+        if (shadow)
+        {
+            float drop = MathF.Max(1f, MathF.Round(size / 16f));
+            var shade = new RlColor(0, 0, 0, (int)(160 * Mathf.Clamp01(color.a)));
+            Raylib.DrawTextEx(font, text, where + new Vector2(drop, drop), size, spacing, shade);
+        }
+        Raylib.DrawTextEx(font, text, where, size, spacing, ToRaylib(color));
     }
 
     void WriteScreenshot(string path)
