@@ -168,4 +168,33 @@ public class ObjectStateTests : GameTest
         Frames(12);
         Assert.True(fire.activeSelf);
     }
+
+    [Fact]
+    public void A_spent_effect_hides_after_its_longest_particle_life_and_a_reused_trail_starts_clean()
+    {
+        var effect = new GameObject("Burst");
+        effect.SetActive(false);
+        var slow = effect.AddComponent<ParticleSystem>();
+        slow.main.startLifetime = new MinMaxCurve(0.5f, 1.5f);
+        var child = new GameObject("Sparks", effect.transform).AddComponent<ParticleSystem>();
+        child.main.startLifetime = 0.2f;
+        effect.AddComponent<ParticlesDisabler>().time = 0.5f;
+        effect.SetActive(true);
+        Frames(2);
+        Assert.Equal(1.5f, effect.GetComponent<ParticlesDisabler>()!.maxParticlesLifetime);
+        Frames(115); // 1 frame + 2 s, less a little
+        Assert.True(effect.activeSelf);
+        Frames(10);
+        Assert.False(effect.activeSelf);
+
+        var shell = new GameObject("Shell");
+        var trail = shell.AddComponent<TrailRenderer>();
+        shell.AddComponent<TrailRestarter>();
+        trail.AddPosition(Vector3.Zero);
+        trail.AddPosition(Vector3.One);
+        Assert.True(trail.positionCount > 0);
+        shell.SetActive(false);
+        shell.SetActive(true);
+        Assert.Equal(0, trail.positionCount);
+    }
 }
