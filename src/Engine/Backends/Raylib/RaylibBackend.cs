@@ -109,6 +109,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     {
         BeginDrawing();
         var rs = RenderSystem.Find();
+        if (Input.GetKeyDown(KeyCode.F3))
+            PhysicsDebug.enabled = !PhysicsDebug.enabled;
 
         // ---- the 3D view ----
         bool viewDrawn = rs is not null && DrawCameras(rs);
