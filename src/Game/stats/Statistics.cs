@@ -64,6 +64,32 @@ public class Statistics
         level.moneyByAircraftType[type] = level.moneyByAircraftType.GetValueOrDefault(type) + aircraft.scores;
     }
 
+    /// <summary>A part took damage and the aircraft still flies: not counted.</summary>
+    public void OnAircraftDamaged(AircraftDamagePart damagePart, float damage, bool byPlayer)
+    {
+    }
+
+    /// <summary>
+    /// A hit left the aircraft at or below 0 lives: counted per part on the side that fired; the hit that took it
+    /// there (<paramref name="firstCritical"/>) also counts as that side's kill.
+    /// </summary>
+    public void OnAircraftCriticalDamaged(AircraftDamagePart damagePart, float damage, bool byPlayer, bool firstCritical)
+    {
+        string part = damagePart.tag ?? "";
+        CountCritical(byPlayer ? game.playerStat : game.aiStat, part, firstCritical);
+        CountCritical(byPlayer ? level.playerStat : level.aiStat, part, firstCritical);
+    }
+
+    static void CountCritical(StatisticsBase.PlayerStat side, string part, bool firstCritical)
+    {
+        var entry = StatisticsBase.Get(side.aircraftPartsStat, part);
+        entry.criticalDamageCount++;
+        if (!firstCritical)
+            return;
+        side.aircraftDestroyCount++;
+        entry.firstCriticalDamageCount++;
+    }
+
     void OnGameOver(AckAck.Gameplay.Game g, GameOverReason reason) => game.OnGameOver(g, reason);
 
     /// <summary>Fresh counters, no subscription (tests; the game's handlers were dropped too).</summary>

@@ -1,0 +1,73 @@
+namespace AckAck.Gameplay;
+
+/// <summary>
+/// A released bomb. It explodes on its first contact (or when a shell hits it): every destructible object within
+/// its radius takes the blast, the base loses lives once, a struck gun loses a life, and a short-lived blast object
+/// hurts whatever it touches.
+/// </summary>
+public class BombController : Behaviour
+{
+    /// <summary>Damage before the difficulty factor.</summary>
+    public float destruction = 5f;
+    public float radius = 2f;
+
+    /// <summary>The blast object left behind; may be absent.</summary>
+    public DamageValue? boom;
+    bool exploded;
+
+    public bool Exploded => exploded;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var target = collision.gameObject;
+        Log.Debug("bomb boom1 to " + target.name);
+        Boom(target);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var target = other.gameObject;
+        Log.Debug("bomb boom2 to " + target.name);
+        Boom(target);
+    }
+
+    /// <summary>Explodes now; <paramref name="target"/> is what was struck (or the shell that hit the bomb).</summary>
+    public void Boom(GameObject? target)
+    {
+        // Several contacts can arrive in the step the bomb lands; removal waits for the frame's end.
+        if (exploded)
+            return;
+        exploded = true;
+        var baseLives = target ? target!.GetComponent<BaseLivesController>() : null;
+        var gun = target ? target!.GetComponent<IGunDestructible>() : null;
+        var position = transform.position;
+
+        var controllers = new List<ObjectLiveController>();
+        foreach (var c in Physics.OverlapSphere(position, radius))
+        {
+            var o = c.GetComponentInParent<ObjectLiveController>();
+            if (o is not null && !controllers.Contains(o))
+                controllers.Add(o);
+        }
+
+        float d = destruction * Game.Instance.ComplexityFactor;
+        foreach (var o in controllers)
+        {
+            o.Damage(d);
+            if (baseLives is null)
+                baseLives = o.GetComponentInParent<BaseLivesController>(true);
+        }
+        if (baseLives)
+            baseLives!.Lives -= d;
+        gun?.Destruct(d);
+
+        if (boom)
+        {
+            var blast = Object.Instantiate(boom!, position - new Vector3(0f, 3f, 0f), transform.rotation);
+            blast.value = d;
+            blast.gameObject.SetActive(true);
+            Object.Destroy(blast.gameObject, 3f);
+        }
+        Object.Destroy(gameObject);
+    }
+}
