@@ -24,6 +24,12 @@ internal sealed partial class PhysicsWorld
     /// <summary>Steps a predicted contact is remembered for its impact velocity.</summary>
     const int ApproachMemory = 5;
 
+    /// <summary>
+    /// A predicted contact this close counts as touching: the package stops a continuous body just short of the
+    /// surface with predicted contacts alone, and a bomb stopped there has struck.
+    /// </summary>
+    const float TouchGap = 0.02f;
+
     readonly Dictionary<long, ContactPair> pairMap = new();
     readonly List<ContactPair> pairs = new();
     readonly List<ContactPair> newPairs = new();
@@ -207,6 +213,8 @@ internal sealed partial class PhysicsWorld
                     continue;
                 if ((used & ContactData.MaskContactAll) != 0)
                     Gather(ref cd, used & ContactData.MaskContactAll, b1, b2, c1, c2);
+                else if (NearlyTouching(ref cd, (used >> 4) & ContactData.MaskContactAll, b1, b2) is var near and not 0)
+                    Gather(ref cd, near, b1, b2, c1, c2);
                 else
                     Approach(ref cd, used, b1, b2, c1, c2);
             }
@@ -254,6 +262,26 @@ internal sealed partial class PhysicsWorld
     }
 
     ContactPair FindPair(Collider c1, Collider c2) => Find(pairMap, newPairs, freePairs, c1, c2);
+
+    /// <summary>The predicted contacts (as a contact mask) whose gap has closed to <see cref="TouchGap"/> or less.</summary>
+    static uint NearlyTouching(ref ContactData cd, uint predicted, RigidBody b1, RigidBody b2)
+    {
+        if (predicted == 0)
+            return 0;
+        uint near = 0;
+        var pos1 = b1.Position.ToV();
+        var pos2 = b2.Position.ToV();
+        for (int k = 0; k < 4; k++)
+        {
+            if ((predicted & (1u << k)) == 0)
+                continue;
+            ref var contact = ref ContactAt(ref cd, k);
+            var gap = Vector3.Dot(pos2 + contact.RelativePosition2.ToV() - (pos1 + contact.RelativePosition1.ToV()), contact.Normal.ToV());
+            if (gap <= TouchGap)
+                near |= 1u << k;
+        }
+        return near;
+    }
 
     /// <summary>
     /// The package predicts a contact it has not made yet (continuous bodies are slowed over a few steps before they

@@ -308,4 +308,24 @@ public class ContactTests : PhysicsTest
         Assert.Same(ground, enter.other);
         Assert.True(enter.relativeVelocity.Y > speed * 0.95f, $"impact {enter.relativeVelocity}");
     }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("mesh")]
+    public void A_continuous_body_stopped_just_short_by_prediction_still_reports_the_strike(string kind)
+    {
+        // Moving sideways and slowly enough that the package stops it with predicted contacts alone.
+        Collider wall = kind == "box" ? Box("Wall", new Vector3(0f, 1f, 3f), new Vector3(4f, 2f, 0.5f)) : MeshGround();
+        var start = kind == "box" ? new Vector3(0f, 1f, 0f) : new Vector3(0.37f, 0.6f, 0.21f);
+        var bomb = Ball("Bomb", start, 0.3f);
+        var body = bomb.attachedRigidbody!;
+        body.useGravity = kind != "box";
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        body.velocity = kind == "box" ? new Vector3(0f, 0f, 10f) : new Vector3(10f, -3f, 0f);
+        var log = Log(bomb);
+
+        Steps(30);
+
+        Assert.Contains(log.Of("CollisionEnter"), e => ReferenceEquals(e.other, wall));
+    }
 }

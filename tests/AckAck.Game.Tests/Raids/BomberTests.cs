@@ -147,7 +147,7 @@ public class BomberTests : BombTest
 
     // The bombs of a generated raid land on the hangar, are stopped by it, and get no contact callback; the same
     // bomber placed by hand explodes there. Open: found late, not yet explained.
-    [Fact(Skip = "Generated bombers' bombs get no contact callback from the hangar they land on")]
+    [Fact]
     public void A_raid_bombs_the_base_its_building_takes_the_blast_and_the_base_loses_lives_once_per_bomb()
     {
         game.ComplexityFactor = 2f;
