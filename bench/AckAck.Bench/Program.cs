@@ -3,12 +3,13 @@ using System.Diagnostics;
 
 namespace AckAck.Bench;
 
-/// <summary>Headless benchmarks. Run: dotnet run -c Release --project bench/AckAck.Bench -- NAME</summary>
+/// <summary>Benchmarks. Run: dotnet run -c Release --project bench/AckAck.Bench -- NAME (render needs a display: xvfb-run)</summary>
 public static class Program
 {
     static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine"] = ("2,000 objects with an Update and a coroutine: frame cost and bytes allocated per frame", EngineBench.Run),
+        ["render"] = ("the window under a battle's load at 1280 x 720 (needs a display; optional quality: Low, Mid, High)", RenderBench.Run),
     };
 
     public static int Main(string[] args)
