@@ -39,12 +39,7 @@ public static class Effects
         Burst(smoke, 5, 7);
         smoke.shape.angle = 18f;
         smoke.shape.radius = 0.08f;
-        var main = smoke.main;
-        main.startLifetime = new MinMaxCurve(0.6f, 1.1f);
-        main.startSpeed = new MinMaxCurve(2f, 6f);
-        main.startSize = new MinMaxCurve(0.5f, 0.8f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(smoke, new MinMaxCurve(0.6f, 1.1f), new MinMaxCurve(2f, 6f), new MinMaxCurve(0.5f, 0.8f));
         Drag(smoke, 4f);
         Grow(smoke, (0f, 0.6f), (1f, 2.6f));
         Fade(smoke, (0f, Color.Hex("#B3AC9E").WithAlpha(0f)), (0.08f, Color.Hex("#A8A294").WithAlpha(0.55f)), (1f, Color.Hex("#C2BDB2").WithAlpha(0f)));
@@ -54,11 +49,7 @@ public static class Effects
         Burst(flash, 3, 3);
         flash.shape.angle = 4f;
         flash.shape.radius = 0.02f;
-        main = flash.main;
-        main.startLifetime = new MinMaxCurve(0.05f, 0.08f);
-        main.startSpeed = new MinMaxCurve(0f, 3f);
-        main.startSize = new MinMaxCurve(0.9f, 1.5f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
+        Start(flash, new MinMaxCurve(0.05f, 0.08f), new MinMaxCurve(0f, 3f), new MinMaxCurve(0.9f, 1.5f), world: false);
         Grow(flash, (0f, 0.7f), (1f, 1.3f));
         Fade(flash, (0f, Color.Hex("#FFF3D0")), (1f, Color.Hex("#FF9A3A").WithAlpha(0f)));
 
@@ -67,10 +58,7 @@ public static class Effects
         Burst(tongue, 4, 6);
         tongue.shape.angle = 9f;
         tongue.shape.radius = 0.03f;
-        main = tongue.main;
-        main.startLifetime = new MinMaxCurve(0.04f, 0.07f);
-        main.startSpeed = new MinMaxCurve(18f, 32f);
-        main.startSize = new MinMaxCurve(0.3f, 0.5f);
+        Start(tongue, new MinMaxCurve(0.04f, 0.07f), new MinMaxCurve(18f, 32f), new MinMaxCurve(0.3f, 0.5f), spin: false, world: false);
         Stretch(tongue, 2.5f, 0.02f);
         Fade(tongue, (0f, Color.Hex("#FFE3A0")), (1f, Color.Hex("#FF7A2A").WithAlpha(0f)));
 
@@ -86,13 +74,8 @@ public static class Effects
         OneShot(puff, whenDone, 0.5f);
         Burst(puff, 16, 20);
         Sphere(puff, 1.2f);
-        var main = puff.main;
-        main.startLifetime = new MinMaxCurve(3f, 4f);
-        main.startSpeed = new MinMaxCurve(1.5f, 5f);
-        main.startSize = new MinMaxCurve(5.5f, 8f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
+        var main = Start(puff, new MinMaxCurve(3f, 4f), new MinMaxCurve(1.5f, 5f), new MinMaxCurve(5.5f, 8f));
         main.startColor = new MinMaxGradient(Color.Hex("#D8D8D8"), Color.white);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
         Drag(puff, 1.6f);
         Spin(puff, 0.3f);
         Drift(puff, 1.2f, 0.3f, 0.4f);
@@ -104,11 +87,7 @@ public static class Effects
         OneShot(flash, ParticleSystemStopAction.None, 0.1f);
         Burst(flash, 2, 2);
         flash.shape.enabled = false;
-        main = flash.main;
-        main.startLifetime = new MinMaxCurve(0.1f, 0.15f);
-        main.startSpeed = 0f;
-        main.startSize = new MinMaxCurve(7f, 10f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
+        Start(flash, new MinMaxCurve(0.1f, 0.15f), 0f, new MinMaxCurve(7f, 10f), world: false);
         Grow(flash, (0f, 0.6f), (1f, 1.3f));
         Fade(flash, (0f, Color.Hex("#FFF8E8")), (0.5f, Color.Hex("#FFD080").WithAlpha(0.8f)), (1f, Color.Hex("#FF9040").WithAlpha(0f)));
 
@@ -116,12 +95,7 @@ public static class Effects
         OneShot(fragments, ParticleSystemStopAction.None, 0.1f);
         Burst(fragments, 12, 16);
         Sphere(fragments, 0.3f);
-        main = fragments.main;
-        main.startLifetime = new MinMaxCurve(0.25f, 0.45f);
-        main.startSpeed = new MinMaxCurve(30f, 55f);
-        main.startSize = new MinMaxCurve(0.12f, 0.2f);
-        main.gravityModifier = 0.5f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(fragments, new MinMaxCurve(0.25f, 0.45f), new MinMaxCurve(30f, 55f), new MinMaxCurve(0.12f, 0.2f), spin: false, gravity: 0.5f);
         Stretch(fragments, 1f, 0.04f);
         Fade(fragments, (0f, Color.Hex("#FFE6B0")), (1f, Color.Hex("#FF7A30").WithAlpha(0f)));
 
@@ -138,13 +112,7 @@ public static class Effects
         Burst(smoke, 8, 10, at: 0.05f);
         smoke.emission.rateOverTime = 5f;
         Upwards(smoke, ParticleSystemShapeType.Hemisphere, 3f);
-        var main = smoke.main;
-        main.startLifetime = new MinMaxCurve(6f, 9f);
-        main.startSpeed = new MinMaxCurve(2f, 5f);
-        main.startSize = new MinMaxCurve(5f, 8f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.gravityModifier = -0.04f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(smoke, new MinMaxCurve(6f, 9f), new MinMaxCurve(2f, 5f), new MinMaxCurve(5f, 8f), gravity: -0.04f);
         Drag(smoke, 0.8f);
         Spin(smoke, 0.2f);
         Drift(smoke, 1.5f, 0.6f, 0.5f);
@@ -156,13 +124,7 @@ public static class Effects
         OneShot(fireball, ParticleSystemStopAction.None, 0.2f);
         Burst(fireball, 18, 24);
         Upwards(fireball, ParticleSystemShapeType.Hemisphere, 2f);
-        main = fireball.main;
-        main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
-        main.startSpeed = new MinMaxCurve(5f, 10f);
-        main.startSize = new MinMaxCurve(5f, 9f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.gravityModifier = -0.3f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(fireball, new MinMaxCurve(0.5f, 0.9f), new MinMaxCurve(5f, 10f), new MinMaxCurve(5f, 9f), gravity: -0.3f);
         Drag(fireball, 2.5f);
         Grow(fireball, (0f, 0.6f), (0.3f, 1.1f), (1f, 1.3f));
         Fade(fireball, (0f, Color.Hex("#FFE6B0")), (0.4f, Color.Hex("#FF8A2A").WithAlpha(0.9f)), (1f, Color.Hex("#9A2E10").WithAlpha(0f)));
@@ -171,13 +133,7 @@ public static class Effects
         OneShot(earth, ParticleSystemStopAction.None, 0.2f);
         Burst(earth, 26, 34);
         Upwards(earth, ParticleSystemShapeType.Cone, 1.5f, 22f);
-        main = earth.main;
-        main.startLifetime = new MinMaxCurve(1.4f, 2.2f);
-        main.startSpeed = new MinMaxCurve(14f, 26f);
-        main.startSize = new MinMaxCurve(1.8f, 3.2f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.gravityModifier = 1.1f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(earth, new MinMaxCurve(1.4f, 2.2f), new MinMaxCurve(14f, 26f), new MinMaxCurve(1.8f, 3.2f), gravity: 1.1f);
         Drag(earth, 0.4f);
         Grow(earth, (0f, 0.7f), (1f, 1.6f));
         Fade(earth, (0f, Color.Hex("#5E4A33").WithAlpha(0.95f)), (0.7f, Color.Hex("#7A6850").WithAlpha(0.8f)), (1f, Color.Hex("#8C7A5E").WithAlpha(0f)));
@@ -186,12 +142,7 @@ public static class Effects
         OneShot(clods, ParticleSystemStopAction.None, 0.1f);
         Burst(clods, 26, 32);
         Upwards(clods, ParticleSystemShapeType.Cone, 1f, 32f);
-        main = clods.main;
-        main.startLifetime = new MinMaxCurve(1.2f, 2f);
-        main.startSpeed = new MinMaxCurve(15f, 32f);
-        main.startSize = new MinMaxCurve(0.25f, 0.55f);
-        main.gravityModifier = 1.6f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(clods, new MinMaxCurve(1.2f, 2f), new MinMaxCurve(15f, 32f), new MinMaxCurve(0.25f, 0.55f), spin: false, gravity: 1.6f);
         Stretch(clods, 1.2f, 0.01f);
         Fade(clods, (0f, Color.Hex("#3A2E22")), (0.85f, Color.Hex("#3A2E22")), (1f, Color.Hex("#3A2E22").WithAlpha(0f)));
 
@@ -200,12 +151,7 @@ public static class Effects
         Burst(crater, 1, 1);
         crater.shape.enabled = false;
         crater.transform.localPosition = new Vector3(0f, 0.08f, 0f);
-        main = crater.main;
-        main.startLifetime = 10f;
-        main.startSpeed = 0f;
-        main.startSize = 7.5f;
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(crater, 10f, 0f, 7.5f);
         Fade(crater, (0f, Color.Hex("#2A2319").WithAlpha(0.9f)), (0.85f, Color.Hex("#2A2319").WithAlpha(0.85f)), (1f, Color.Hex("#2A2319").WithAlpha(0f)));
         crater.GetComponent<ParticleSystemRenderer>()!.sortMode = ParticleSystemSortMode.None;
 
@@ -222,13 +168,7 @@ public static class Effects
         Looping(flames);
         flames.emission.rateOverTime = 22f * MathF.Max(width, 0.3f);
         Upwards(flames, ParticleSystemShapeType.Cone, width * 0.5f, 12f);
-        var main = flames.main;
-        main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
-        main.startSpeed = new MinMaxCurve(1.2f, 2.8f);
-        main.startSize = new MinMaxCurve(1.4f, 2.4f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.gravityModifier = -0.25f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(flames, new MinMaxCurve(0.5f, 0.9f), new MinMaxCurve(1.2f, 2.8f), new MinMaxCurve(1.4f, 2.4f), gravity: -0.25f);
         Grow(flames, (0f, 0.7f), (0.3f, 1f), (1f, 0.35f));
         Fade(flames, (0f, Color.Hex("#FFC45A").WithAlpha(0.95f)), (0.4f, Color.Hex("#FF8A2A").WithAlpha(0.85f)),
             (0.8f, Color.Hex("#B8401A").WithAlpha(0.5f)), (1f, Color.Hex("#4A2A1A").WithAlpha(0f)));
@@ -237,12 +177,7 @@ public static class Effects
         Looping(heart);
         heart.emission.rateOverTime = 10f * MathF.Max(width, 0.3f);
         Upwards(heart, ParticleSystemShapeType.Cone, width * 0.35f, 8f);
-        main = heart.main;
-        main.startLifetime = new MinMaxCurve(0.3f, 0.5f);
-        main.startSpeed = new MinMaxCurve(1f, 2f);
-        main.startSize = new MinMaxCurve(0.8f, 1.3f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(heart, new MinMaxCurve(0.3f, 0.5f), new MinMaxCurve(1f, 2f), new MinMaxCurve(0.8f, 1.3f));
         Fade(heart, (0f, Color.Hex("#FFD890").WithAlpha(0.7f)), (1f, Color.Hex("#FF8A2A").WithAlpha(0f)));
 
         var embers = Emitter(Child(root, "Embers"), M.spark);
@@ -250,12 +185,7 @@ public static class Effects
         embers.emission.rateOverTime = 6f * MathF.Max(width, 0.3f);
         Upwards(embers, ParticleSystemShapeType.Cone, width * 0.5f, 25f);
         embers.shape.randomDirectionAmount = 0.3f;
-        main = embers.main;
-        main.startLifetime = new MinMaxCurve(1f, 2f);
-        main.startSpeed = new MinMaxCurve(2f, 5f);
-        main.startSize = new MinMaxCurve(0.08f, 0.14f);
-        main.gravityModifier = -0.4f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(embers, new MinMaxCurve(1f, 2f), new MinMaxCurve(2f, 5f), new MinMaxCurve(0.08f, 0.14f), spin: false, gravity: -0.4f);
         Fade(embers, (0f, Color.Hex("#FFD080")), (1f, Color.Hex("#FF6A20").WithAlpha(0f)));
 
         var glow = AddLight(root, Color.Hex("#FF8A3A"), 12f + width * 2f, 2.2f, 0f);
@@ -273,15 +203,9 @@ public static class Effects
         Looping(smoke);
         smoke.emission.rateOverTime = 7f;
         Upwards(smoke, ParticleSystemShapeType.Cone, 1.2f * scale, 7f);
-        var main = smoke.main;
+        var main = Start(smoke, new MinMaxCurve(9f, 13f), new MinMaxCurve(2.5f * scale, 4.5f * scale), new MinMaxCurve(2.5f * scale, 4f * scale), gravity: -0.03f);
         main.prewarm = true;
         main.maxParticles = 200;
-        main.startLifetime = new MinMaxCurve(9f, 13f);
-        main.startSpeed = new MinMaxCurve(2.5f * scale, 4.5f * scale);
-        main.startSize = new MinMaxCurve(2.5f * scale, 4f * scale);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.gravityModifier = -0.03f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
         Spin(smoke, 0.15f);
         Drift(smoke, 2f, 0f, 0.6f);
         Grow(smoke, (0f, 0.6f), (1f, 3.6f));
@@ -299,12 +223,7 @@ public static class Effects
         OneShot(mist, whenDone, 0.3f);
         Burst(mist, 8, 12, at: 0.05f);
         Upwards(mist, ParticleSystemShapeType.Hemisphere, 1.5f);
-        var main = mist.main;
-        main.startLifetime = new MinMaxCurve(2f, 3f);
-        main.startSpeed = new MinMaxCurve(1f, 3f);
-        main.startSize = new MinMaxCurve(3f, 5f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(mist, new MinMaxCurve(2f, 3f), new MinMaxCurve(1f, 3f), new MinMaxCurve(3f, 5f));
         Drag(mist, 1f);
         Drift(mist, 0.8f, 0.2f, 0.2f);
         Grow(mist, (0f, 0.6f), (1f, 2.2f));
@@ -314,12 +233,7 @@ public static class Effects
         OneShot(column, ParticleSystemStopAction.None, 0.1f);
         Burst(column, 36, 44);
         Upwards(column, ParticleSystemShapeType.Cone, 0.6f, 12f);
-        main = column.main;
-        main.startLifetime = new MinMaxCurve(1f, 1.6f);
-        main.startSpeed = new MinMaxCurve(10f, 18f);
-        main.startSize = new MinMaxCurve(0.6f, 1.3f);
-        main.gravityModifier = 1.3f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(column, new MinMaxCurve(1f, 1.6f), new MinMaxCurve(10f, 18f), new MinMaxCurve(0.6f, 1.3f), spin: false, gravity: 1.3f);
         Grow(column, (0f, 0.6f), (1f, 2f));
         Fade(column, (0f, Color.Hex("#F2F6F7").WithAlpha(0.95f)), (0.7f, Color.Hex("#D8E4E8").WithAlpha(0.7f)), (1f, Color.Hex("#D8E4E8").WithAlpha(0f)));
 
@@ -328,11 +242,7 @@ public static class Effects
         Burst(ring, 1, 1);
         ring.shape.enabled = false;
         ring.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        main = ring.main;
-        main.startLifetime = 1.6f;
-        main.startSpeed = 0f;
-        main.startSize = 3f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(ring, 1.6f, 0f, 3f, spin: false);
         Grow(ring, (0f, 1f), (1f, 3.3f));
         Fade(ring, (0f, Color.Hex("#E0EAEE").WithAlpha(0.7f)), (1f, Color.Hex("#E0EAEE").WithAlpha(0f)));
         return root;
@@ -370,12 +280,7 @@ public static class Effects
         puffs.emission.rateOverTime = 4f;
         puffs.emission.rateOverDistance = 0.8f;
         Sphere(puffs, 0.4f);
-        var main = puffs.main;
-        main.startLifetime = new MinMaxCurve(2.5f, 4f);
-        main.startSpeed = new MinMaxCurve(0f, 1f);
-        main.startSize = new MinMaxCurve(1.8f, 2.6f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        var main = Start(puffs, new MinMaxCurve(2.5f, 4f), new MinMaxCurve(0f, 1f), new MinMaxCurve(1.8f, 2.6f));
         main.maxParticles = 300;
         Drift(puffs, 0.6f, 0.8f, 0.3f);
         Grow(puffs, (0f, 1f), (1f, 4f));
@@ -393,12 +298,7 @@ public static class Effects
         Looping(flames);
         flames.emission.rateOverTime = 30f;
         Sphere(flames, 0.3f);
-        main = flames.main;
-        main.startLifetime = new MinMaxCurve(0.12f, 0.25f);
-        main.startSpeed = new MinMaxCurve(0f, 1f);
-        main.startSize = new MinMaxCurve(0.7f, 1.1f);
-        main.startRotation = new MinMaxCurve(0f, MathF.Tau);
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        Start(flames, new MinMaxCurve(0.12f, 0.25f), new MinMaxCurve(0f, 1f), new MinMaxCurve(0.7f, 1.1f));
         Fade(flames, (0f, Color.Hex("#FFE0A0")), (0.5f, Color.Hex("#FF8A30").WithAlpha(0.8f)), (1f, Color.Hex("#A03A18").WithAlpha(0f)));
         return root;
     }
@@ -417,6 +317,21 @@ public static class Effects
         renderer.sortMode = material.blendMode == MaterialBlendMode.Additive ? ParticleSystemSortMode.None : ParticleSystemSortMode.Distance;
         ps.emission.rateOverTime = 0f;
         return ps;
+    }
+
+    /// <summary>Each particle's start: life, speed and size; by default in world space and turned at random.</summary>
+    static ParticleMainModule Start(ParticleSystem ps, MinMaxCurve life, MinMaxCurve speed, MinMaxCurve size, bool world = true, bool spin = true, float gravity = 0f)
+    {
+        var main = ps.main;
+        main.startLifetime = life;
+        main.startSpeed = speed;
+        main.startSize = size;
+        if (spin)
+            main.startRotation = new MinMaxCurve(0f, MathF.Tau);
+        main.gravityModifier = gravity;
+        if (world)
+            main.simulationSpace = ParticleSystemSimulationSpace.World;
+        return main;
     }
 
     static void OneShot(ParticleSystem ps, ParticleSystemStopAction whenDone, float duration)
