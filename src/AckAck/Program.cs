@@ -48,6 +48,10 @@ public static class Program
         Resources.AddAssembly(typeof(ContentScenes).Assembly);
         InputBindings.Load(Resources.LoadText("Data/Input/Bindings.xml") ?? "");
         PhysicsDebug.enabled = options.Colliders;
+        // Before the window opens: multisampling is chosen with it.
+        if (options.Quality is { } quality)
+            QualitySettings.SetQualityLevel(quality);
+        FrameRateDisplay.visible = options.ShowFrameRate;
 
         IBackend backend;
         try

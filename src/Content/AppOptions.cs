@@ -20,7 +20,9 @@ public sealed class AppOptions
           --frames N          quit after N frames (N at least 1)
           --screenshot FILE   write the last frame to FILE (a .png); needs a window
           --demo NAME         play a scripted input sequence (none are available yet)
-          --colliders         draw collider wireframes (F3 switches them in the window)
+          --colliders         draw collider wireframes (F4 switches them in the window)
+          --quality LEVEL     graphics quality for this run: Low, Mid or High
+          --fps               show the frame counter (F3 switches it too)
           --help              show this text
 
         Options taking a value also accept --option=value.
@@ -50,6 +52,11 @@ public sealed class AppOptions
 
     public string? Demo { get; private set; }
 
+    /// <summary>The quality level asked for (an index into <see cref="QualitySettings.names"/>); null keeps the saved one.</summary>
+    public int? Quality { get; private set; }
+
+    public bool ShowFrameRate { get; private set; }
+
     /// <summary>
     /// Reads the command line. On a mistake returns false with a one-line message naming it; the scene
     /// and demo names are checked against the ones given.
@@ -72,7 +79,7 @@ public sealed class AppOptions
                 inline = arg[(eq + 1)..];
             }
 
-            bool isSwitch = name is "--help" or "-h" or "-?" or "--headless" or "--windowed" or "--fullscreen";
+            bool isSwitch = name is "--help" or "-h" or "-?" or "--headless" or "--windowed" or "--fullscreen" or "--fps";
             if (isSwitch && inline is not null)
             {
                 error = $"{name} takes no value.";
@@ -95,7 +102,10 @@ public sealed class AppOptions
                 case "--fullscreen":
                     fullScreen = true;
                     continue;
-                case "--width" or "--height" or "--frames" or "--scene" or "--screenshot" or "--demo":
+                case "--fps":
+                    options.ShowFrameRate = true;
+                    continue;
+                case "--width" or "--height" or "--frames" or "--scene" or "--screenshot" or "--demo" or "--quality":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'." : $"unexpected argument '{arg}'.";
@@ -146,6 +156,15 @@ public sealed class AppOptions
                         return false;
                     }
                     options.Demo = value;
+                    break;
+                case "--quality":
+                    int level = Array.FindIndex(QualitySettings.names, n => n.Equals(value, StringComparison.OrdinalIgnoreCase));
+                    if (level < 0)
+                    {
+                        error = $"unknown quality '{value}'; the levels are: {string.Join(", ", QualitySettings.names)}.";
+                        return false;
+                    }
+                    options.Quality = level;
                     break;
                 case "--screenshot":
                     if (value.Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

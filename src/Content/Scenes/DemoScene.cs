@@ -1,8 +1,12 @@
+using AckAck.Content.Prefabs;
+
 namespace AckAck.Content.Scenes;
 
 /// <summary>
 /// The engine demo: a 61K gun traversing inside its sandbag ring on a field at the edge of a village,
-/// a road down to a river, woods and hills fading into the summer haze, and a caption in both languages.
+/// a road down to a river, woods and hills fading into the summer haze under a high sun, and a caption in
+/// both languages. The gun fires tracer clips that burst in the sky, a smoking dive bomber circles with its
+/// engine droning, a house burns with a tall plume, and bombs fall on the fields and into the river.
 /// </summary>
 internal static class DemoScene
 {
@@ -17,6 +21,7 @@ internal static class DemoScene
     static readonly Color BirchLeaves = Color.Hex("#7F9448");
     static readonly Color Paper = Color.Hex("#E9DFC6");
     static readonly Color Plate = Color.Hex("#3A3F2BCC");
+    static readonly Color Haze = Color.Hex("#C9D3D6");
 
     public static void Build(Scene scene)
     {
@@ -28,12 +33,15 @@ internal static class DemoScene
             return m;
         }
 
+        SetLight();
         var white = Mat(Color.white);
-        Part("Terrain", DemoTerrain.Build(), white, Vector3.Zero, null);
-        Part("River", MeshBuilder.Plane(DemoTerrain.Size, DemoTerrain.Size), Mat(DemoTerrain.Water), new Vector3(0f, DemoTerrain.WaterLevel, 0f), null);
+        // The ground takes shadows but throws none worth the cost of drawing it twice.
+        Part("Terrain", DemoTerrain.Build(), white, Vector3.Zero, null).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+        Part("River", MeshBuilder.Plane(DemoTerrain.Size, DemoTerrain.Size), Mat(DemoTerrain.Water), new Vector3(0f, DemoTerrain.WaterLevel, 0f), null)
+            .GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
 
         var gunSite = Ground(0f, 0f);
-        BuildGun(gunSite, Mat);
+        var (gun, muzzle) = BuildGun(gunSite, Mat);
         var ring = Part("Sandbags", MeshBuilder.Faceted(MeshBuilder.Torus(5.2f, 0.7f, 20, 6)), Mat(Sandbag), gunSite + new Vector3(0f, 0.25f, 0f), null);
         ring.transform.localScale = new Vector3(1f, 0.8f, 1f);
 
@@ -53,18 +61,29 @@ internal static class DemoScene
             (-100f, 290f, -15f, 7f, 5.5f), (60f, 520f, 30f, 8f, 6f), (95f, 540f, 10f, 7f, 6f), (75f, 570f, -20f, 6f, 5f),
         ];
         foreach (var (x, z, yaw, w, d) in houses)
-            BuildHouse(new Vector3(x, Ground(x, z).Y, z), yaw, w, d, Mat);
+        {
+            var house = BuildHouse(new Vector3(x, Ground(x, z).Y, z), yaw, w, d, Mat);
+            if (x == houses[0].x && z == houses[0].z)
+                SetOnFire(house.transform, w);
+        }
 
         Part("Woods", BuildWoods(), white, Vector3.Zero, null);
-        Part("Clouds", BuildClouds(), Mat(Color.Hex("#F4F4F0")), Vector3.Zero, null);
+        Part("Clouds", BuildClouds(), Mat(Color.Hex("#F4F4F0")), Vector3.Zero, null).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+
+        BuildRaid(Mat);
+        var battery = gun.AddComponent<DemoBattery>();
+        battery.muzzle = muzzle;
+        battery.bombTargets = [Ground(28f, 115f), Ground(-6f, 150f), Ground(40f, 200f)];
+        battery.riverTarget = new Vector3(70f, DemoTerrain.WaterLevel, 380f + 70f * MathF.Sin(70f / 170f) + 25f * MathF.Sin(70f / 53f));
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<AudioListener>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Sky;
         camera.farClipPlane = 1100f;
         var eye = gunSite + new Vector3(-6.5f, 3.4f, -11f);
         cameraObject.transform.position = eye;
-        cameraObject.transform.LookAt(gunSite + new Vector3(3.5f, 2.2f, 14f));
+        cameraObject.transform.LookAt(gunSite + new Vector3(3.5f, 5f, 14f));
 
         Label("Caption", DemoTexts.English, new Vector2(34f, 26f), 30f, bold: true);
         Label("Caption (Russian)", DemoTexts.Russian, new Vector2(34f, 72f), 22f, bold: false);
@@ -93,7 +112,7 @@ internal static class DemoScene
     }
 
     /// <summary>Cruciform carriage on the ground; the mount above it traverses, carrying the raised barrel.</summary>
-    static void BuildGun(Vector3 at, Func<Color, Material> mat)
+    static (GameObject gun, Transform muzzle) BuildGun(Vector3 at, Func<Color, Material> mat)
     {
         var gun = new GameObject("61K");
         gun.transform.position = at;
@@ -108,7 +127,11 @@ internal static class DemoScene
 
         var mount = new GameObject("Mount", gun.transform);
         mount.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        mount.AddComponent<DemoSpinner>().degreesPerSecond = 24f;
+        // Starts facing the onlooker's way across the river and sweeps the sky there.
+        mount.transform.localRotation = Quaternion.Euler(0f, 18f, 0f);
+        var sweep = mount.AddComponent<DemoSpinner>();
+        sweep.degreesPerSecond = 24f;
+        sweep.sweepDegrees = 32f;
         Part("Ring", MeshBuilder.Cylinder(0.95f, 0.45f, 18), metal, new Vector3(0f, 0.22f, 0f), mount.transform);
         Part("Cradle", MeshBuilder.Box(new Vector3(1.3f, 0.9f, 1.9f)), olive, new Vector3(0f, 0.95f, -0.1f), mount.transform);
         Part("Seat", MeshBuilder.Box(new Vector3(0.5f, 0.12f, 0.5f)), metal, new Vector3(0.95f, 0.9f, -0.7f), mount.transform);
@@ -119,7 +142,7 @@ internal static class DemoScene
 
         var elevation = new GameObject("Elevation", mount.transform);
         elevation.transform.localPosition = new Vector3(0f, 1.25f, 0.2f);
-        elevation.transform.localRotation = Quaternion.Euler(-38f, 0f, 0f);
+        elevation.transform.localRotation = Quaternion.Euler(-30f, 0f, 0f);
         var alongZ = Quaternion.Euler(90f, 0f, 0f);
         Part("Breech", MeshBuilder.Box(new Vector3(0.42f, 0.42f, 1.4f)), metal, new Vector3(0f, 0f, -0.2f), elevation.transform);
         Part("Clip", MeshBuilder.Box(new Vector3(0.16f, 0.5f, 0.42f)), mat(Color.Hex("#B08A3A")), new Vector3(0f, 0.45f, -0.3f), elevation.transform);
@@ -127,10 +150,65 @@ internal static class DemoScene
         Part("Recoil sleeve", MeshBuilder.Cylinder(0.16f, 1.4f, 12), olive, new Vector3(0f, 0f, 0.9f), elevation.transform).transform.localRotation = alongZ;
         Part("Flash hider", MeshBuilder.Cone(0.15f, 0.55f, 12), metal, new Vector3(0f, 0f, 4.55f), elevation.transform).transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         Part("Ring sight", MeshBuilder.Torus(0.22f, 0.025f, 16, 4), metal, new Vector3(0.45f, 0.4f, 0.5f), elevation.transform).transform.localRotation = alongZ;
+        var muzzle = new GameObject("Muzzle", elevation.transform).transform;
+        muzzle.localPosition = new Vector3(0f, 0f, 4.9f);
+        return (gun, muzzle);
+    }
+
+    /// <summary>A high summer sun from the left, warm haze that swallows the far hills, fair-weather clouds.</summary>
+    static void SetLight()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = Color.Hex("#FFF0D2");
+        sun.intensity = 0.82f;
+        sun.shadows = LightShadows.Soft;
+        sun.shadowStrength = 0.8f;
+        sun.transform.rotation = Quaternion.LookRotation(-new Vector3(-0.62f, 0.72f, 0.3f));
+        RenderSettings.ambientSkyColor = Color.Hex("#6F7C8C");
+        RenderSettings.ambientGroundColor = Color.Hex("#514736");
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogDensity = 0.0011f;
+        RenderSettings.fogColor = Haze;
+        RenderSettings.skyHorizonColor = Haze;
+        RenderSettings.skyZenithColor = Color.Hex("#5F86B5");
+        RenderSettings.cloudCover = 0.42f;
+    }
+
+    /// <summary>Flames along the roof ridge and a plume of black smoke rising above them.</summary>
+    static void SetOnFire(Transform house, float width)
+    {
+        var fire = Object.Instantiate(Effects.Fire(width * 0.45f), house);
+        fire.transform.localPosition = new Vector3(0f, 4.2f, 0f);
+        var plume = Object.Instantiate(Effects.SmokePlume(1.3f), house);
+        plume.transform.localPosition = new Vector3(0f, 5.5f, 0f);
+    }
+
+    /// <summary>A dive bomber circling over the river, trailing smoke from its engine, its engine droning.</summary>
+    static void BuildRaid(Func<Color, Material> mat)
+    {
+        var propeller = new Material(Color.Hex("#2E3326"), "Propeller");
+        var aircraft = DemoAircraft.Build(mat(Color.white), propeller);
+        var flight = aircraft.AddComponent<DemoFlight>();
+        flight.centre = new Vector3(30f, 55f, 250f);
+        flight.radius = 110f;
+        flight.speed = 60f;
+        flight.startAngle = -60f;
+        var smoke = Object.Instantiate(Effects.SmokeTrail(), aircraft.transform);
+        smoke.transform.localPosition = new Vector3(0f, -0.3f, 3.2f);
+        var engine = aircraft.AddComponent<AudioSource>();
+        engine.clip = ClipSynth.AircraftEngine();
+        engine.loop = true;
+        engine.spatialBlend = 1f;
+        engine.minDistance = 60f;
+        engine.maxDistance = 2000f;
+        engine.volume = 0.9f;
+        engine.playOnAwake = true;
     }
 
     /// <summary>A log house: walls, a four-sided roof and a chimney.</summary>
-    static void BuildHouse(Vector3 at, float yaw, float width, float depth, Func<Color, Material> mat)
+    static GameObject BuildHouse(Vector3 at, float yaw, float width, float depth, Func<Color, Material> mat)
     {
         var house = new GameObject("Log house");
         house.transform.SetPositionAndRotation(at, Quaternion.Euler(0f, yaw, 0f));
@@ -142,6 +220,7 @@ internal static class DemoScene
         float s = 1.12f / MathF.Sqrt(2f);
         roof.transform.localScale = new Vector3(width * s, 1f, depth * s);
         Part("Chimney", MeshBuilder.Box(new Vector3(0.6f, 2.2f, 0.6f)), mat(Color.Hex("#6E6259")), new Vector3(width * 0.22f, wallHeight + 0.9f, 0f), house.transform);
+        return house;
     }
 
     /// <summary>Every tree in one mesh: pines on the wooded fields, a line of birches along the road.</summary>

@@ -17,6 +17,7 @@ public static class FrameRateDisplay
     static float elapsed;
     static int frames;
     static string textField = "";
+    static bool textStale;
 
     public static bool visible { get; set; }
 
@@ -28,8 +29,19 @@ public static class FrameRateDisplay
     /// <summary>Mean real milliseconds per frame over the last half second.</summary>
     public static float frameMilliseconds { get; private set; }
 
-    /// <summary>What the counter shows; remade only when the numbers change (twice a second).</summary>
-    public static string text => textField;
+    /// <summary>What the counter shows; remade only when read after the numbers changed (twice a second at most).</summary>
+    public static string text
+    {
+        get
+        {
+            if (textStale)
+            {
+                textField = string.Create(CultureInfo.InvariantCulture, $"{framesPerSecond:F0} fps  {frameMilliseconds:F1} ms");
+                textStale = false;
+            }
+            return textField;
+        }
+    }
 
     /// <summary>Counts a frame of real time; the render system calls it once a frame.</summary>
     internal static void Sample(float unscaledDelta)
@@ -42,7 +54,7 @@ public static class FrameRateDisplay
             return;
         framesPerSecond = frames / elapsed;
         frameMilliseconds = elapsed * 1000f / frames;
-        textField = string.Create(CultureInfo.InvariantCulture, $"{framesPerSecond:F0} fps  {frameMilliseconds:F1} ms");
+        textStale = true;
         elapsed = 0f;
         frames = 0;
     }
@@ -53,6 +65,7 @@ public static class FrameRateDisplay
         elapsed = 0f;
         frames = 0;
         textField = "";
+        textStale = false;
         framesPerSecond = 0f;
         frameMilliseconds = 0f;
     }

@@ -36,6 +36,22 @@ public static class TextureBuilder
         return tex;
     }
 
+    /// <summary>
+    /// A soft line for trails: full along u, fading across v from the middle to both edges (tracers,
+    /// smoke ribbons); <paramref name="core"/> 0 to 1 widens the bright middle.
+    /// </summary>
+    public static Texture2D Beam(int size = 32, float core = 0.3f, string name = "Beam")
+    {
+        var tex = new Texture2D(4, size, name) { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        float c = Mathf.Clamp01(core);
+        Fill(tex, (u, v) =>
+        {
+            float d = MathF.Abs(v * 2f - 1f);
+            return d <= c ? 1f : 1f - Mathf.SmoothStep(0f, 1f, (d - c) / (1f - c + 1e-4f));
+        });
+        return tex;
+    }
+
     /// <summary>A lumpy, cloudy puff with a soft edge (smoke, dust, flak bursts); the seed varies the lumps.</summary>
     public static Texture2D Puff(int size = 64, int seed = 1, string name = "Puff")
     {

@@ -18,6 +18,7 @@ public sealed class TrailRenderer : Renderer
     [Configured] bool emittingField = true;
     [Configured] bool autodestructField;
     [Configured] LineTextureMode textureModeField;
+    [Configured] float minPixelWidthField;
 
     // A ring of points, oldest first from 'first'.
     Vector3[] points = new Vector3[16];
@@ -95,7 +96,7 @@ public sealed class TrailRenderer : Renderer
         set => colorGradientField = Gradient.Of((0f, startColor), (1f, value));
     }
 
-    /// <summary>Lays new points while true; off, the trail finishes fading where it is.</summary>
+    /// <summary>Lays new points while true; off, the trail lets go of the object and finishes fading where it is.</summary>
     public bool emitting
     {
         get => emittingField;
@@ -115,7 +116,20 @@ public sealed class TrailRenderer : Renderer
         set => textureModeField = value;
     }
 
-    /// <summary>How many laid points the trail has (the head that follows the object is not one of them).</summary>
+    /// <summary>
+    /// The narrowest the trail may look on screen, in pixels: far tracers stay visible as thin lines
+    /// instead of vanishing below a pixel. 0 (the default) draws the true width.
+    /// </summary>
+    public float minPixelWidth
+    {
+        get => minPixelWidthField;
+        set => minPixelWidthField = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>
+    /// How many laid points the trail has: the head that follows the object is not one of them; the oldest
+    /// may be just past its time, where the tail is cut between it and the next.
+    /// </summary>
     public int positionCount => pointCount;
 
     /// <summary>A laid point, 0 being the oldest.</summary>
@@ -168,12 +182,19 @@ public sealed class TrailRenderer : Renderer
     internal void Simulate(float now)
     {
         float life = timeField;
+        var at = transform.position;
+        // The oldest point stays one step past its time while the next one (or the head) is younger: the
+        // tail is cut between them, so a short trail keeps its full length even at a low frame rate.
         while (pointCount > 0 && now - born[first] >= life)
         {
+            bool anchorsTail = pointCount >= 2
+                ? now - born[(first + 1) % born.Length] < life
+                : emittingField && (at - points[first]).LengthSquared() > 1e-6f;
+            if (anchorsTail)
+                break;
             first = (first + 1) % points.Length;
             pointCount--;
         }
-        var at = transform.position;
         bool moved = (at - head).LengthSquared() > 1e-8f;
         head = at;
         if (emittingField)

@@ -36,6 +36,19 @@ public class AppOptionsTests
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("--colliders").Colliders);
         Assert.False(Parse().Colliders);
+        Assert.True(Parse("--fps").ShowFrameRate);
+        Assert.False(Parse().ShowFrameRate);
+    }
+
+    [Theory]
+    [InlineData("Low", 0)]
+    [InlineData("mid", 1)]
+    [InlineData("HIGH", 2)]
+    public void The_quality_level_is_named_in_any_case(string name, int level)
+    {
+        Assert.Equal(level, Parse("--quality", name).Quality);
+        Assert.Equal(level, Parse("--quality=" + name).Quality);
+        Assert.Null(Parse().Quality);
     }
 
     [Theory]
@@ -56,6 +69,9 @@ public class AppOptionsTests
     [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "--fullscreen")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--fps takes no value", "--fps=1")]
+    [InlineData("unknown quality 'Ultra'; the levels are: Low, Mid, High.", "--quality", "Ultra")]
+    [InlineData("--quality needs a value", "--quality")]
     public void Mistakes_are_named_in_one_line(string message, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, Scenes, Demos, "Demo", out _, out string error));

@@ -6,7 +6,9 @@ internal static class DepthShader
     const string VertexBody = """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // Past raylib's fixed attribute slots (0-7), the same in every instanced program: the matrices are set on the mesh's
+        // vertex array, and a slot another program uses for normals or colours would be left pointing at them.
+        layout(location = 8) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         void main()

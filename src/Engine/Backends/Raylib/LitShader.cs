@@ -14,7 +14,9 @@ internal static class LitShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // Past raylib's fixed attribute slots (0-7), the same in every instanced program: the matrices are set on the mesh's
+        // vertex array, and a slot another program uses for normals or colours would be left pointing at them.
+        layout(location = 8) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -59,6 +61,7 @@ internal static class LitShader
         uniform mat4 lightVP;
         // x: shadow strength (0 = no shadows), y: shadow texel in metres, z: depth bias
         uniform vec3 shadowInfo;
+        uniform float shadowMapSize;
         out vec4 finalColor;
         HAZE
 
@@ -68,7 +71,7 @@ internal static class LitShader
             vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0)
                 return 0.0;
-            vec2 size = vec2(textureSize(texture1, 0));
+            vec2 size = vec2(shadowMapSize);
             vec2 t = c.xy * size - 0.5;
             vec2 f = fract(t);
             vec2 at = (floor(t) + 0.5) / size;

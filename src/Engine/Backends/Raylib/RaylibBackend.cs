@@ -10,7 +10,9 @@ namespace AckAck.Engine;
 /// a target texture first, then the screen's cameras in depth order) and the overlay drawn on top of it
 /// (screen labels, the frame counter) — and writes screenshots. Our world is left-handed and OpenGL's eye
 /// space right-handed: the view matrix flips Z, and meshes go up with their winding reversed, so front
-/// faces stay front faces. Multisampling follows the quality level at the time the window opens.
+/// faces stay front faces. Multisampling follows the quality level at the time the window opens (4x where
+/// the level asks for 4 samples or more; raylib has no other count); shadows, particle budget and draw
+/// distance follow level changes at once.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
 {
@@ -42,7 +44,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
         var flags = (ConfigFlags)0;
         if (options.Resizable)
             flags |= ConfigFlags.ResizableWindow;
-        Multisampled = options.Antialiasing && QualitySettings.antiAliasing > 0;
+        // raylib offers 4x multisampling only, and only when the window opens: a level asking for fewer samples gets none.
+        Multisampled = options.Antialiasing && QualitySettings.antiAliasing >= 4;
         if (Multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync)
@@ -109,7 +112,7 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     {
         BeginDrawing();
         var rs = RenderSystem.Find();
-        if (Input.GetKeyDown(KeyCode.F3))
+        if (Input.GetKeyDown(KeyCode.F4))
             PhysicsDebug.enabled = !PhysicsDebug.enabled;
 
         // ---- the 3D view ----

@@ -81,12 +81,9 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
             Raylib.BeginTextureMode(target);
 
         var flags = camera.clearFlags;
+        bool sky = flags == CameraClearFlags.Skybox;
         if (first || flags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
-        {
             Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-            if (flags == CameraClearFlags.Skybox)
-                DrawSky(width, height);
-        }
         else if (flags == CameraClearFlags.Depth)
         {
             Rlgl.DrawRenderBatchActive();
@@ -98,6 +95,9 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
         Begin3D(plan.view, plan.projection);
         SetFrameUniforms();
         DrawOpaque();
+        // The sky goes in behind what is drawn: only the pixels the ground and the models left uncovered pay for it.
+        if (sky)
+            DrawSky(width, height);
         DrawBlended();
         if (PhysicsDebug.enabled && into is null)
             DrawColliders();
@@ -217,9 +217,32 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
         SetHaze(sky);
         if (textureOf(cloudNoise) is not { } noise)
             noise = whiteTexture;
+        // A screen-filling quad at the far end of the depth range, drawn with identity matrices.
+        const float farDepth = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(sky.Shader);
-        Raylib.DrawTexturePro(noise, new Rectangle(0, 0, noise.Width, noise.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.SetTexture(noise.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, farDepth);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, farDepth);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, farDepth);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, farDepth);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(plan.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(plan.view));
         stats.drawCalls++;
     }
 
@@ -257,6 +280,7 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
             if (plan.shadows)
             {
                 p.SetMatrix("lightVP", plan.lightViewProjection);
+                p.Set("shadowMapSize", (float)RaylibShadowMap.Size);
                 p.Set("shadowInfo", new Vector3(0f, RenderPlan.ShadowRadius * 2f / RaylibShadowMap.Size, 0.0015f));
             }
         }

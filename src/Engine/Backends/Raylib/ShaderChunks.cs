@@ -26,7 +26,9 @@ internal static class ShaderChunks
         // The haze glows a little towards the sun, as summer haze does.
         vec3 hazeTint(vec3 viewDir)
         {
-            return fogColor + sunColor * 0.22 * pow(max(dot(viewDir, sunDirection), 0.0), 8.0);
+            float s = max(dot(viewDir, sunDirection), 0.0);
+            float s2 = s * s, s4 = s2 * s2;
+            return fogColor + sunColor * (0.22 * s4 * s4);
         }
         """;
 }

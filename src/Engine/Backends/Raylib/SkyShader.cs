@@ -44,8 +44,10 @@ internal static class SkyShader
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
             float h = dir.y;
-            vec3 sky = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.55)) : mix(horizon, ground, clamp(sqrt(-h) * 1.6, 0.0, 1.0));
+            // pow() is dear on a software renderer: square roots and repeated squaring instead.
+            vec3 sky = h >= 0.0 ? mix(horizon, zenith, sqrt(h)) : mix(horizon, ground, clamp(sqrt(-h) * 1.6, 0.0, 1.0));
             float toSun = hasSun > 0.5 ? max(dot(dir, sunDirection), 0.0) : 0.0;
+            float s2 = toSun * toSun, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
             if (h > 0.0 && cloudCover > 0.0)
             {
                 vec2 uv = dir.xz / (h + 0.08) * 0.22 + cloudOffset;
@@ -54,14 +56,15 @@ internal static class SkyShader
                 float cover = smoothstep(edge, edge + 0.2, n);
                 float thick = smoothstep(edge + 0.12, edge + 0.45, n);
                 vec3 cloud = mix(cloudColor, cloudShade, thick * 0.75);
-                cloud += sunColor * 0.25 * pow(toSun, 5.0) * (1.0 - thick);
+                cloud += sunColor * 0.25 * (s4 * toSun) * (1.0 - thick);
                 sky = mix(sky, cloud, cover * smoothstep(0.015, 0.22, h) * 0.96);
             }
-            if (hasSun > 0.5)
+            if (toSun > 0.9)
             {
                 float r = cos(sunSize * 0.5);
                 float disc = smoothstep(r - 0.00008, r + 0.00002, toSun);
-                sky += sunColor * (disc * 1.6 + pow(toSun, 400.0) * 0.5 + pow(toSun, 24.0) * 0.18);
+                float s32 = s16 * s16, s128 = s32 * s32 * s32 * s32, s256 = s128 * s128;
+                sky += sunColor * (disc * 1.6 + s256 * s128 * s16 * 0.5 + s16 * s8 * 0.18);
             }
             float band = 1.0 - smoothstep(0.0, hazeBand, abs(h) + max(-h, 0.0) * 2.0);
             sky = mix(sky, hazeTint(dir), band * band);

@@ -8,4 +8,6 @@ internal struct MeshDraw
     public int first;
     public int count;
     public bool receiveShadows;
+    /// <summary>The distance to the far side of the nearest copy; batches are drawn nearest first.</summary>
+    public float reach;
 }

@@ -49,6 +49,7 @@ internal sealed class RenderPlan
         public Material material;
         public Matrix4x4 matrix;
         public bool receive;
+        public float reach;
     }
 
     enum CandidateKind
@@ -79,6 +80,8 @@ internal sealed class RenderPlan
     public float far;
     public float tanHalfFov;
     public float aspect;
+    /// <summary>Metres one pixel covers at one metre in front of the camera.</summary>
+    public float pixelSpread;
 
     public bool hasSun;
     public Vector3 towardsSun;
@@ -164,6 +167,7 @@ internal sealed class RenderPlan
         far = cam.EffectiveFar;
         tanHalfFov = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         aspect = cam.aspect;
+        pixelSpread = 2f * tanHalfFov / Math.Max(1, cam.pixelHeight);
         view = cam.GlViewMatrix;
         projection = cam.GlProjection(far);
         viewProjection = view * projection;
@@ -251,16 +255,16 @@ internal sealed class RenderPlan
                 if (transparent)
                     AddCandidate(new Candidate { kind = CandidateKind.Mesh, source = r, mesh = mesh, material = material, matrix = m, receive = r.receiveShadows });
                 else
-                    AddItem(mesh, material, m, r.receiveShadows, caster: false);
+                    AddItem(mesh, material, m, box, r.receiveShadows, caster: false);
             }
             if (shadows && mode != ShadowCastingMode.Off && !transparent && InFrustum(lightFrustum, box))
-                AddItem(mesh, material, m, false, caster: true);
+                AddItem(mesh, material, m, box, false, caster: true);
         }
     }
 
     bool WithinFar(in Bounds box) => box.SqrDistance(eye) <= far * far;
 
-    void AddItem(Mesh mesh, Material material, in Matrix4x4 m, bool receive, bool caster)
+    void AddItem(Mesh mesh, Material material, in Matrix4x4 m, in Bounds box, bool receive, bool caster)
     {
         if (itemCount == items.Length)
         {
@@ -268,7 +272,9 @@ internal sealed class RenderPlan
             Array.Resize(ref keys, items.Length);
             Array.Resize(ref order, items.Length);
         }
-        items[itemCount] = new Item { mesh = mesh, material = material, matrix = m, receive = receive };
+        // How far the far side of the object is: small near things first, the ground last.
+        float reach = Vector3.Distance(box.center, eye) + box.extents.Length();
+        items[itemCount] = new Item { mesh = mesh, material = material, matrix = m, receive = receive, reach = reach };
         // Casters sort after everything seen; within a pass, by material, then mesh, then shadow reception.
         long pass = caster ? 1L << 62 : 0L;
         int materialKey = caster ? 0 : material.id;
@@ -281,15 +287,11 @@ internal sealed class RenderPlan
     {
         if (!casterPass && itemCount > 1)
             Array.Sort(keys, order, 0, itemCount);
-        bool anyCaster = false;
         for (int k = 0; k < itemCount; k++)
         {
             bool isCaster = keys[k] >= 1L << 62;
             if (isCaster != casterPass)
-            {
-                anyCaster |= isCaster;
                 continue;
-            }
             ref var item = ref items[order[k]];
             EnsureMatrices(matrixCount + 1);
             int at = matrixCount++;
@@ -301,14 +303,26 @@ internal sealed class RenderPlan
             {
                 var d = into[last];
                 d.count++;
+                d.reach = MathF.Min(d.reach, item.reach);
                 into[last] = d;
             }
             else
             {
-                into.Add(new MeshDraw { mesh = item.mesh, material = material, first = at, count = 1, receiveShadows = item.receive });
+                into.Add(new MeshDraw { mesh = item.mesh, material = material, first = at, count = 1, receiveShadows = item.receive, reach = item.reach });
             }
         }
-        _ = anyCaster;
+        // Nearest batches first, so the depth test spares the shading of what they hide (most of all, the ground).
+        for (int i = 1; i < into.Count; i++)
+        {
+            var d = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].reach > d.reach)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = d;
+        }
     }
 
     void CollectEffects(RenderSystem rs)
@@ -515,7 +529,7 @@ internal sealed class RenderPlan
     {
         int laid = trail.positionCount;
         var head = trail.head;
-        bool headApart = (head - trail.PointAt(laid - 1)).LengthSquared() > 1e-6f;
+        bool headApart = trail.emitting && (head - trail.PointAt(laid - 1)).LengthSquared() > 1e-6f;
         int n = laid + (headApart ? 1 : 0);
         if (n < 2)
             return;
@@ -526,6 +540,7 @@ internal sealed class RenderPlan
         var gradient = trail.colorGradient;
         bool tile = trail.textureMode == LineTextureMode.Tile;
         float tileLength = MathF.Max(trail.startWidth, 0.01f) * 2f;
+        float minHalf = trail.minPixelWidth * 0.5f * pixelSpread;
 
         // Walk from the head (newest, age 0) to the tail; point j of the walk is laid point (n-1-j), or the head.
         Vector3 Point(int j) => headApart ? (j == 0 ? head : trail.PointAt(laid - j)) : trail.PointAt(laid - 1 - j);
@@ -540,15 +555,34 @@ internal sealed class RenderPlan
             var p = Point(j);
             var before = j > 0 ? Point(j - 1) : p;
             var after = j + 1 < n ? Point(j + 1) : p;
+            float age = Age(j);
+            if (j == n - 1 && j > 0 && age > life)
+            {
+                // The tail lies between the last two points, where the trail is exactly its time old.
+                float younger = Age(j - 1);
+                p = Vector3.Lerp(before, p, age > younger ? (life - younger) / (age - younger) : 1f);
+                age = life;
+            }
             if (j > 0)
                 along += Vector3.Distance(p, before);
             var tangent = before - after;
             var side = Vector3.Cross(tangent, p - eye);
             float sl = side.Length();
             side = sl > 1e-6f ? side / sl : right;
-            float t = Mathf.Clamp01(Age(j) / life);
+            float t = Mathf.Clamp01(age / life);
             float half = widths.Evaluate(t) * multiplier * 0.5f;
-            var color = EffectVertex.Pack(gradient.Evaluate(t));
+            var tint = gradient.Evaluate(t);
+            if (minHalf > 0f)
+            {
+                // Widened to stay visible, and dimmed a little for it, so distant streaks do not glare.
+                float wide = minHalf * MathF.Max(Vector3.Dot(p - eye, forward), 0f);
+                if (wide > half)
+                {
+                    tint.a *= MathF.Sqrt(half / wide);
+                    half = wide;
+                }
+            }
+            var color = EffectVertex.Pack(tint);
             float u = tile ? along / tileLength : (float)j / (n - 1);
             var a = p + side * half;
             var b = p - side * half;
