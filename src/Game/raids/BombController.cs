@@ -15,6 +15,12 @@ public class BombController : Behaviour
     public DamageValue? boom;
     bool exploded;
 
+    // What the explosion did, for contacts that arrive in the same step.
+    float explodedStep;
+    float damage;
+    BaseLivesController? baseHit;
+    readonly List<IGunDestructible> gunsHit = new();
+
     public bool Exploded => exploded;
 
     protected override void OnCollisionEnter(Collision collision)
@@ -36,8 +42,12 @@ public class BombController : Behaviour
     {
         // Several contacts can arrive in the step the bomb lands; removal waits for the frame's end.
         if (exploded)
+        {
+            StruckTogether(target);
             return;
+        }
         exploded = true;
+        explodedStep = GameTime.fixedTime;
         var baseLives = target ? target!.GetComponent<BaseLivesController>() : null;
         var gun = target ? target!.GetComponent<IGunDestructible>() : null;
         var position = transform.position;
@@ -51,6 +61,7 @@ public class BombController : Behaviour
         }
 
         float d = destruction * Game.Instance.ComplexityFactor;
+        damage = d;
         foreach (var o in controllers)
         {
             o.Damage(d);
@@ -59,7 +70,12 @@ public class BombController : Behaviour
         }
         if (baseLives)
             baseLives!.Lives -= d;
-        gun?.Destruct(d);
+        baseHit = baseLives;
+        if (gun is not null)
+        {
+            gun.Destruct(d);
+            gunsHit.Add(gun);
+        }
 
         if (boom)
         {
@@ -69,5 +85,25 @@ public class BombController : Behaviour
             Object.Destroy(blast.gameObject, 3f);
         }
         Object.Destroy(gameObject);
+    }
+
+    /// <summary>
+    /// Another object struck in the step the bomb exploded: which contact came first must not decide whether a gun
+    /// beside a building loses its life, so a gun (or the base) struck then takes the blast too, once.
+    /// </summary>
+    void StruckTogether(GameObject? target)
+    {
+        if (!target || GameTime.fixedTime != explodedStep)
+            return;
+        if (!baseHit && target!.GetComponent<BaseLivesController>() is { } baseLives)
+        {
+            baseLives.Lives -= damage;
+            baseHit = baseLives;
+        }
+        if (target!.GetComponent<IGunDestructible>() is { } gun && !gunsHit.Contains(gun))
+        {
+            gun.Destruct(damage);
+            gunsHit.Add(gun);
+        }
     }
 }
