@@ -145,8 +145,8 @@ public class BomberTests : BombTest
         Assert.Empty(errors);
     }
 
-    // The bombs of a generated raid land on the hangar, are stopped by it, and get no contact callback; the same
-    // bomber placed by hand explodes there. Open: found late, not yet explained.
+    // The bombs of a generated raid come down sideways on the hangar: they strike even when the physics stops them
+    // just short of its roof with predicted contacts.
     [Fact]
     public void A_raid_bombs_the_base_its_building_takes_the_blast_and_the_base_loses_lives_once_per_bomb()
     {
