@@ -17,7 +17,7 @@ internal static class ProvingGroundAircraftScene
         var templates = AircraftPrefabs.BuildAll();
         (string type, Vector3 at, float yaw, float roll)[] show =
         [
-            (AircraftPrefabs.He111, new Vector3(-25f, 19f, 38f), 235f, 28f),
+            (AircraftPrefabs.He111, new Vector3(-25f, 19f, 38f), 235f, -26f),
             (AircraftPrefabs.Ju87, new Vector3(0f, 11f, 22f), 125f, -30f),
             (AircraftPrefabs.Fw189, new Vector3(23f, 18f, 34f), 215f, 30f),
         ];

@@ -43,7 +43,7 @@ internal static class ProvingGroundScene
 
         // The gun pit south of the field looks north, over the base, to where the raids come from.
         var eye = new Vector3(-22f, 10f, -92f);
-        var look = new Vector3(5f, 48f, 220f);
+        var look = new Vector3(5f, 105f, 220f);
         var cameras = new GameObject("LevelCameras", map.transform) { tag = Tags.LevelCameras };
         LevelCamera(cameras.transform, "BaseCamera", new Vector3(-120f, 60f, -120f), Vector3.Zero);
         LevelCamera(cameras.transform, "GunsCamera", new Vector3(60f, 25f, -120f), new Vector3(0f, 30f, 100f));
@@ -53,7 +53,7 @@ internal static class ProvingGroundScene
         var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = main.AddComponent<Camera>();
         camera.backgroundColor = ProvingGroundSky.Haze;
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = 60f;
         camera.farClipPlane = 1600f;
         main.transform.position = eye;
         main.transform.LookAt(look);

@@ -117,7 +117,7 @@ internal static class BaseBuildings
             return;
         }
         kit.Piece(state, "Mast", MeshBuilder.Cylinder(0.1f, 14f, 6), BaseKit.DarkMetal, new Vector3(3.2f, 10f, -2f));
-        kit.Box(state, "Flag", new Vector3(0.05f, 1.1f, 1.7f), BaseKit.Red, new Vector3(3.2f, 16.3f, -1.1f));
+        kit.Box(state, "Flag", new Vector3(1.8f, 1.2f, 0.05f), BaseKit.Red, new Vector3(4.1f, 16.3f, -2f));
         kit.Box(state, "Aerial", new Vector3(6f, 0.06f, 0.06f), BaseKit.DarkMetal, new Vector3(3.2f, 15f, -2f));
     }
 }

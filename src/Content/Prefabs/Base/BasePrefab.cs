@@ -41,7 +41,7 @@ public static class BasePrefab
         Ground(kit, root.transform);
         (string id, Vector3 at, float yaw, Vector3 size, Model model)[] buildings =
         [
-            (Hangar, new Vector3(-42f, 0f, 28f), 0f, BaseBuildings.HangarSize, BaseBuildings.Hangar),
+            (Hangar, new Vector3(-42f, 0f, 28f), 160f, BaseBuildings.HangarSize, BaseBuildings.Hangar),
             (Barracks, new Vector3(38f, 0f, 46f), -90f, BaseBuildings.BarracksSize, BaseBuildings.Barracks),
             (FuelTanks, new Vector3(48f, 0f, -34f), 15f, BaseBuildings.FuelTanksSize, BaseBuildings.FuelTanks),
             (CommandPost, new Vector3(-18f, 0f, -40f), 10f, BaseBuildings.CommandPostSize, BaseBuildings.CommandPost),
