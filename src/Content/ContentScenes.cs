@@ -18,5 +18,6 @@ public static class ContentScenes
     {
         SceneManager.Register(Demo, DemoScene.Build);
         UiGalleryScene.Register();
+        ProvingGroundScene.Register();
     }
 }
