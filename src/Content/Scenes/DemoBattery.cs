@@ -11,7 +11,7 @@ internal sealed class DemoBattery : Behaviour
     const float MuzzleVelocity = 880f;
     const float ShotInterval = 0.35f;
     const int ClipSize = 5;
-    const float ClipPause = 1.6f;
+    const float ClipPause = 0.9f;
 
     public Transform? muzzle;
     public Vector3[] bombTargets = [];
@@ -73,7 +73,7 @@ internal sealed class DemoBattery : Behaviour
         var round = Instantiate(tracer!, at, rotation);
         var shell = round.AddComponent<DemoShell>();
         shell.velocity = muzzle.forward * MuzzleVelocity;
-        shell.fuse = 0.38f + Random.Range(0f, 0.25f);
+        shell.fuse = 0.45f + Random.Range(0f, 0.3f);
         shell.burst = burst;
         voice?.PlayOneShot(shot, 0.8f);
         shotsInClip++;

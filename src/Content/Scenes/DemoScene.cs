@@ -126,11 +126,11 @@ internal static class DemoScene
 
         var mount = new GameObject("Mount", gun.transform);
         mount.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        // Starts facing the onlooker's way across the river and sweeps the sky there.
-        mount.transform.localRotation = Quaternion.Euler(0f, 18f, 0f);
+        // Sweeps the sky across the river to the right of the onlooker's view, so its tracers cross the picture.
+        mount.transform.localRotation = Quaternion.Euler(0f, 40f, 0f);
         var sweep = mount.AddComponent<DemoSpinner>();
         sweep.degreesPerSecond = 24f;
-        sweep.sweepDegrees = 32f;
+        sweep.sweepDegrees = 30f;
         Part("Ring", MeshBuilder.Cylinder(0.95f, 0.45f, 18), metal, new Vector3(0f, 0.22f, 0f), mount.transform);
         Part("Cradle", MeshBuilder.Box(new Vector3(1.3f, 0.9f, 1.9f)), olive, new Vector3(0f, 0.95f, -0.1f), mount.transform);
         Part("Seat", MeshBuilder.Box(new Vector3(0.5f, 0.12f, 0.5f)), metal, new Vector3(0.95f, 0.9f, -0.7f), mount.transform);
@@ -141,7 +141,7 @@ internal static class DemoScene
 
         var elevation = new GameObject("Elevation", mount.transform);
         elevation.transform.localPosition = new Vector3(0f, 1.25f, 0.2f);
-        elevation.transform.localRotation = Quaternion.Euler(-30f, 0f, 0f);
+        elevation.transform.localRotation = Quaternion.Euler(-25f, 0f, 0f);
         var alongZ = Quaternion.Euler(90f, 0f, 0f);
         Part("Breech", MeshBuilder.Box(new Vector3(0.42f, 0.42f, 1.4f)), metal, new Vector3(0f, 0f, -0.2f), elevation.transform);
         Part("Clip", MeshBuilder.Box(new Vector3(0.16f, 0.5f, 0.42f)), mat(Color.Hex("#B08A3A")), new Vector3(0f, 0.45f, -0.3f), elevation.transform);

@@ -578,7 +578,7 @@ internal sealed class RenderPlan
                 float wide = minHalf * MathF.Max(Vector3.Dot(p - eye, forward), 0f);
                 if (wide > half)
                 {
-                    tint.a *= MathF.Sqrt(half / wide);
+                    tint.a *= MathF.Pow(half / wide, 0.35f);
                     half = wide;
                 }
             }
