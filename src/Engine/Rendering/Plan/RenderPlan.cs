@@ -12,7 +12,7 @@ namespace AckAck.Engine;
 internal sealed class RenderPlan
 {
     /// <summary>Metres around the camera's focus that the sun's shadow map covers.</summary>
-    public const float ShadowRadius = 80f;
+    public const float ShadowRadius = 50f;
 
     /// <summary>How far towards the sun shadow casters are looked for (aircraft overhead).</summary>
     public const float ShadowReach = 400f;
