@@ -14,6 +14,7 @@ internal sealed class DemoBattery : Behaviour
     const float ClipPause = 0.9f;
 
     public Transform? muzzle;
+    public Animator[] crew = [];
     public Vector3[] bombTargets = [];
     public Vector3 riverTarget;
     public float bombInterval = 4.5f;
@@ -76,6 +77,8 @@ internal sealed class DemoBattery : Behaviour
         shell.fuse = 0.45f + Random.Range(0f, 0.3f);
         shell.burst = burst;
         voice?.PlayOneShot(shot, 0.8f);
+        foreach (var gunner in crew)
+            gunner.SetTrigger("Shot");
         shotsInClip++;
         nextShot += ShotInterval;
         if (shotsInClip >= ClipSize)
