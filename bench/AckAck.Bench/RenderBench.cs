@@ -5,7 +5,8 @@ namespace AckAck.Bench;
 
 /// <summary>
 /// The window backend under a battle's load: 60 aircraft-sized meshes, 400 tracers in flight, 30 particle
-/// systems (smoke, fire, flak) and 2,000 instanced props, drawn at 1280 × 720. Needs a display (run it
+/// systems (smoke, fire, flak) and 2,000 instanced props (trees and rubble with two levels of detail), drawn
+/// at 1280 × 720. Needs a display (run it
 /// under xvfb-run). Reports frames per second and where the CPU time of a frame goes.
 /// </summary>
 public static class RenderBench
@@ -149,6 +150,15 @@ public static class RenderBench
         return met ? 0 : 1;
     }
 
+    static MeshRenderer Part(GameObject owner, Mesh mesh, Material material)
+    {
+        var go = new GameObject(mesh.name, owner.transform);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        return r;
+    }
+
     static void Build()
     {
         var rng = new System.Random(41);
@@ -172,12 +182,15 @@ public static class RenderBench
         groundRenderer.sharedMaterial = new Material(Color.Hex("#6E7F3A"), "Grass");
         groundRenderer.shadowCastingMode = ShadowCastingMode.Off;
 
-        // Props: trees and rubble sharing two meshes and two materials, spread over the view.
+        // Props: trees and rubble, each a LOD group of two instanced meshes, as the game's scenery is: a detailed
+        // tree near by and a three-sided one far off, rubble that is left out once it is a few pixels small.
         var tree = Mesh.Combine([
             (MeshBuilder.Cylinder(0.25f, 2f, 4, capped: false), Matrix4x4.CreateTranslation(0f, 1f, 0f)),
             (MeshBuilder.Cone(2f, 6f, 5), Matrix4x4.CreateTranslation(0f, 1.8f, 0f)),
         ], "Tree");
+        var farTree = MeshBuilder.Transform(MeshBuilder.Cone(2f, 7f, 3), Matrix4x4.CreateTranslation(0f, 1.3f, 0f));
         var rubble = MeshBuilder.Faceted(MeshBuilder.Sphere(0.8f, 4, 3));
+        var farRubble = MeshBuilder.Box(new Vector3(1.2f, 0.9f, 1.2f));
         var treeMaterial = new Material(Color.Hex("#2F4A2A"), "Pine");
         var rubbleMaterial = new Material(Color.Hex("#7A6A58"), "Rubble");
         for (int i = 0; i < Props; i++)
@@ -186,8 +199,11 @@ public static class RenderBench
             var go = new GameObject(isTree ? "Tree" : "Rubble");
             go.transform.SetPositionAndRotation(new Vector3(R(-350f, 350f), 0f, R(10f, 700f)), Quaternion.Euler(0f, R(0f, 360f), 0f));
             go.transform.localScale = Vector3.One * R(0.7f, 1.3f);
-            go.AddComponent<MeshFilter>().sharedMesh = isTree ? tree : rubble;
-            go.AddComponent<MeshRenderer>().sharedMaterial = isTree ? treeMaterial : rubbleMaterial;
+            var near = Part(go, isTree ? tree : rubble, isTree ? treeMaterial : rubbleMaterial);
+            var far = Part(go, isTree ? farTree : farRubble, isTree ? treeMaterial : rubbleMaterial);
+            var lod = go.AddComponent<LODGroup>();
+            lod.size = isTree ? 8f : 1.6f;
+            lod.SetLODs(isTree ? [new LOD(0.04f, [near]), new LOD(0.006f, [far])] : [new LOD(0.03f, [near]), new LOD(0.01f, [far])]);
         }
 
         // Aircraft-sized meshes: a fuselage, wings and a tail, about 14 m across, circling at several heights.

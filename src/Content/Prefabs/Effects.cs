@@ -259,11 +259,11 @@ public static class Effects
         // its soft edges give the glow. One trail, one material: hundreds of tracers draw in a few calls.
         var trail = root.AddComponent<TrailRenderer>();
         trail.sharedMaterial = M.tracer;
-        trail.time = 0.05f;
+        trail.time = 0.045f;
         trail.minVertexDistance = 0.5f;
-        trail.startWidth = 0.55f;
+        trail.startWidth = 0.6f;
         trail.endWidth = 0.15f;
-        trail.minPixelWidth = 2.5f;
+        trail.minPixelWidth = 3f;
         trail.colorGradient = Gradient.Of((0f, Color.Hex("#FFF2C8")), (0.25f, Color.Hex("#FFD27A")), (0.7f, Color.Hex("#FFA040").WithAlpha(0.8f)), (1f, Color.Hex("#FF7A2A").WithAlpha(0f)));
         return root;
     }

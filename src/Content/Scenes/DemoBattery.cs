@@ -11,9 +11,10 @@ internal sealed class DemoBattery : Behaviour
     const float MuzzleVelocity = 880f;
     const float ShotInterval = 0.35f;
     const int ClipSize = 5;
-    const float ClipPause = 1.6f;
+    const float ClipPause = 0.9f;
 
     public Transform? muzzle;
+    public Animator[] crew = [];
     public Vector3[] bombTargets = [];
     public Vector3 riverTarget;
     public float bombInterval = 4.5f;
@@ -73,9 +74,11 @@ internal sealed class DemoBattery : Behaviour
         var round = Instantiate(tracer!, at, rotation);
         var shell = round.AddComponent<DemoShell>();
         shell.velocity = muzzle.forward * MuzzleVelocity;
-        shell.fuse = 0.38f + Random.Range(0f, 0.25f);
+        shell.fuse = 0.45f + Random.Range(0f, 0.3f);
         shell.burst = burst;
         voice?.PlayOneShot(shot, 0.8f);
+        foreach (var gunner in crew)
+            gunner.SetTrigger("Shot");
         shotsInClip++;
         nextShot += ShotInterval;
         if (shotsInClip >= ClipSize)

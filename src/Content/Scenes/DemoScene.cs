@@ -41,7 +41,7 @@ internal static class DemoScene
             .GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
 
         var gunSite = Ground(0f, 0f);
-        var (gun, muzzle) = BuildGun(gunSite, Mat);
+        var (gun, muzzle, crew) = BuildGun(gunSite, Mat);
         var ring = Part("Sandbags", MeshBuilder.Faceted(MeshBuilder.Torus(5.2f, 0.7f, 20, 6)), Mat(Sandbag), gunSite + new Vector3(0f, 0.25f, 0f), null);
         ring.transform.localScale = new Vector3(1f, 0.8f, 1f);
 
@@ -70,9 +70,12 @@ internal static class DemoScene
         Part("Woods", BuildWoods(), white, Vector3.Zero, null);
         Part("Clouds", BuildClouds(), Mat(Color.Hex("#F4F4F0")), Vector3.Zero, null).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
 
-        BuildRaid(Mat);
+        var aircraft = BuildRaid(Mat);
+        foreach (var gunner in crew)
+            gunner.GetComponent<DemoGunner>()!.watch = aircraft.transform;
         var battery = gun.AddComponent<DemoBattery>();
         battery.muzzle = muzzle;
+        battery.crew = crew;
         battery.bombTargets = [Ground(28f, 115f), Ground(-6f, 150f), Ground(40f, 200f)];
         battery.riverTarget = new Vector3(70f, DemoTerrain.WaterLevel, 380f + 70f * MathF.Sin(70f / 170f) + 25f * MathF.Sin(70f / 53f));
 
@@ -112,8 +115,9 @@ internal static class DemoScene
     }
 
     /// <summary>Cruciform carriage on the ground; the mount above it traverses, carrying the raised barrel.</summary>
-    static (GameObject gun, Transform muzzle) BuildGun(Vector3 at, Func<Color, Material> mat)
+    static (GameObject gun, Transform muzzle, Animator[] crew) BuildGun(Vector3 at, Func<Color, Material> mat)
     {
+        Animator[] crew;
         var gun = new GameObject("61K");
         gun.transform.position = at;
         var olive = mat(Olive);
@@ -127,22 +131,28 @@ internal static class DemoScene
 
         var mount = new GameObject("Mount", gun.transform);
         mount.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        // Starts facing the onlooker's way across the river and sweeps the sky there.
-        mount.transform.localRotation = Quaternion.Euler(0f, 18f, 0f);
+        // Sweeps the sky across the river to the right of the onlooker's view, so its tracers cross the picture.
+        mount.transform.localRotation = Quaternion.Euler(0f, 40f, 0f);
         var sweep = mount.AddComponent<DemoSpinner>();
         sweep.degreesPerSecond = 24f;
-        sweep.sweepDegrees = 32f;
+        sweep.sweepDegrees = 30f;
         Part("Ring", MeshBuilder.Cylinder(0.95f, 0.45f, 18), metal, new Vector3(0f, 0.22f, 0f), mount.transform);
         Part("Cradle", MeshBuilder.Box(new Vector3(1.3f, 0.9f, 1.9f)), olive, new Vector3(0f, 0.95f, -0.1f), mount.transform);
-        Part("Seat", MeshBuilder.Box(new Vector3(0.5f, 0.12f, 0.5f)), metal, new Vector3(0.95f, 0.9f, -0.7f), mount.transform);
-        Part("Seat", MeshBuilder.Box(new Vector3(0.5f, 0.12f, 0.5f)), metal, new Vector3(-0.95f, 0.9f, -0.7f), mount.transform);
+        Part("Seat", MeshBuilder.Box(new Vector3(0.45f, 0.1f, 0.45f)), metal, new Vector3(0.98f, 0.85f, -0.4f), mount.transform);
+        Part("Seat", MeshBuilder.Box(new Vector3(0.45f, 0.1f, 0.45f)), metal, new Vector3(-0.98f, 0.85f, -0.4f), mount.transform);
         var wheel = MeshBuilder.Torus(0.28f, 0.05f, 14, 6);
-        Part("Handwheel", wheel, metal, new Vector3(0.78f, 1.1f, 0.1f), mount.transform).transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
-        Part("Handwheel", wheel, metal, new Vector3(-0.78f, 1.1f, 0.1f), mount.transform).transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        var rightWheel = Part("Handwheel", wheel, metal, new Vector3(0.8f, 1.15f, 0.15f), mount.transform).transform;
+        rightWheel.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        var leftWheel = Part("Handwheel", wheel, metal, new Vector3(-0.8f, 1.15f, 0.15f), mount.transform).transform;
+        leftWheel.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        crew = [
+            DemoCrew.Seat(mount.transform, new Vector3(0.98f, 0.9f, -0.45f), rightWheel, null, mat),
+            DemoCrew.Seat(mount.transform, new Vector3(-0.98f, 0.9f, -0.45f), leftWheel, null, mat),
+        ];
 
         var elevation = new GameObject("Elevation", mount.transform);
         elevation.transform.localPosition = new Vector3(0f, 1.25f, 0.2f);
-        elevation.transform.localRotation = Quaternion.Euler(-30f, 0f, 0f);
+        elevation.transform.localRotation = Quaternion.Euler(-25f, 0f, 0f);
         var alongZ = Quaternion.Euler(90f, 0f, 0f);
         Part("Breech", MeshBuilder.Box(new Vector3(0.42f, 0.42f, 1.4f)), metal, new Vector3(0f, 0f, -0.2f), elevation.transform);
         Part("Clip", MeshBuilder.Box(new Vector3(0.16f, 0.5f, 0.42f)), mat(Color.Hex("#B08A3A")), new Vector3(0f, 0.45f, -0.3f), elevation.transform);
@@ -152,7 +162,7 @@ internal static class DemoScene
         Part("Ring sight", MeshBuilder.Torus(0.22f, 0.025f, 16, 4), metal, new Vector3(0.45f, 0.4f, 0.5f), elevation.transform).transform.localRotation = alongZ;
         var muzzle = new GameObject("Muzzle", elevation.transform).transform;
         muzzle.localPosition = new Vector3(0f, 0f, 4.9f);
-        return (gun, muzzle);
+        return (gun, muzzle, crew);
     }
 
     /// <summary>A high summer sun from the left, warm haze that swallows the far hills, fair-weather clouds.</summary>
@@ -186,7 +196,7 @@ internal static class DemoScene
     }
 
     /// <summary>A dive bomber circling over the river, trailing smoke from its engine, its engine droning.</summary>
-    static void BuildRaid(Func<Color, Material> mat)
+    static GameObject BuildRaid(Func<Color, Material> mat)
     {
         var propeller = new Material(Color.Hex("#2E3326"), "Propeller");
         var aircraft = DemoAircraft.Build(mat(Color.white), propeller);
@@ -205,6 +215,7 @@ internal static class DemoScene
         engine.maxDistance = 2000f;
         engine.volume = 0.9f;
         engine.playOnAwake = true;
+        return aircraft;
     }
 
     /// <summary>A log house: walls, a four-sided roof and a chimney.</summary>

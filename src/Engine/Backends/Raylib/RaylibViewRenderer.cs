@@ -63,8 +63,6 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
         shadowMap = new RaylibShadowMap();
     }
 
-    public RenderPlan Plan => plan;
-
     /// <summary>Draws the camera's view into the bound framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     /// <param name="into">The render texture to draw into, or null for the screen.</param>
     /// <param name="first">The first view on the screen this frame: it always starts from a clean picture.</param>

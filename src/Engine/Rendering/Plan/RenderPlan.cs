@@ -12,7 +12,7 @@ namespace AckAck.Engine;
 internal sealed class RenderPlan
 {
     /// <summary>Metres around the camera's focus that the sun's shadow map covers.</summary>
-    public const float ShadowRadius = 80f;
+    public const float ShadowRadius = 50f;
 
     /// <summary>How far towards the sun shadow casters are looked for (aircraft overhead).</summary>
     public const float ShadowReach = 400f;
@@ -578,7 +578,7 @@ internal sealed class RenderPlan
                 float wide = minHalf * MathF.Max(Vector3.Dot(p - eye, forward), 0f);
                 if (wide > half)
                 {
-                    tint.a *= MathF.Sqrt(half / wide);
+                    tint.a *= MathF.Pow(half / wide, 0.35f);
                     half = wide;
                 }
             }
