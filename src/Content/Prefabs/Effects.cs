@@ -21,7 +21,7 @@ public static class Effects
         public readonly Material droplet = Make("Effect droplet", MaterialBlendMode.Transparent, TextureBuilder.SoftDisc(32, 0.25f, "Droplet"));
         public readonly Material clod = Make("Effect clod", MaterialBlendMode.Transparent, TextureBuilder.SoftDisc(32, 0.7f, "Clod"));
         public readonly Material decal = Make("Effect scorch", MaterialBlendMode.Transparent, TextureBuilder.SoftDisc(64, 0.45f, "Scorch"));
-        public readonly Material tracer = Make("Effect tracer", MaterialBlendMode.Transparent, TextureBuilder.Beam(32, 0.3f, "Tracer"));
+        public readonly Material tracer = Make("Effect tracer", MaterialBlendMode.Transparent, TextureBuilder.Beam(32, 0.5f, "Tracer"));
         public readonly Material smokeRibbon = Make("Effect smoke ribbon", MaterialBlendMode.Transparent, TextureBuilder.Beam(32, 0.05f, "Smoke ribbon"));
 
         static Material Make(string name, MaterialBlendMode mode, Texture2D texture) =>
@@ -249,8 +249,8 @@ public static class Effects
     }
 
     /// <summary>
-    /// A shell's tracer: a short yellow-orange streak behind the object, bright at the head with soft edges;
-    /// it stays a thin line even far away. Clear its trail when a pooled shell is fired again.
+    /// A shell's tracer: a short yellow-orange streak behind the object with soft edges and a swollen, glowing
+    /// head; it stays visible far away. Clear its trail when a pooled shell is fired again.
     /// </summary>
     public static GameObject Tracer()
     {
@@ -261,10 +261,11 @@ public static class Effects
         trail.sharedMaterial = M.tracer;
         trail.time = 0.045f;
         trail.minVertexDistance = 0.5f;
-        trail.startWidth = 0.6f;
-        trail.endWidth = 0.15f;
-        trail.minPixelWidth = 3f;
-        trail.colorGradient = Gradient.Of((0f, Color.Hex("#FFF2C8")), (0.25f, Color.Hex("#FFD27A")), (0.7f, Color.Hex("#FFA040").WithAlpha(0.8f)), (1f, Color.Hex("#FF7A2A").WithAlpha(0f)));
+        // A swollen head, the burning tracer compound itself, then a thin streak.
+        trail.widthCurve = AnimationCurve.Polyline((0f, 1f), (0.12f, 0.45f), (1f, 0.15f));
+        trail.widthMultiplier = 1.1f;
+        trail.minPixelWidth = 6f;
+        trail.colorGradient = Gradient.Of((0f, Color.Hex("#FFF0B0")), (0.2f, Color.Hex("#FFD27A")), (0.6f, Color.Hex("#FFA035").WithAlpha(0.85f)), (1f, Color.Hex("#FF6A1A").WithAlpha(0f)));
         return root;
     }
 

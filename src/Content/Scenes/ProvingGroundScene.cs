@@ -29,10 +29,18 @@ internal static class ProvingGroundScene
         terrain.AddComponent<MeshFilter>().sharedMesh = drawn;
         terrain.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "Proving ground");
         terrain.AddComponent<MeshCollider>().sharedMesh = collider;
+        terrain.AddComponent<GroundBoom>().effect = Effects.BombExplosion(ParticleSystemStopAction.Disable);
+        terrain.AddComponent<AircraftsGround>();
         var river = new GameObject("River", map.transform);
         river.transform.position = new Vector3(0f, DemoTerrain.WaterLevel, 0f);
         river.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(DemoTerrain.Size, DemoTerrain.Size);
         river.AddComponent<MeshRenderer>().sharedMaterial = new Material(DemoTerrain.Water, "River");
+        // The surface stops what falls in, below the banks it lies under the terrain and is never reached.
+        var surface = river.AddComponent<BoxCollider>();
+        surface.size = new Vector3(DemoTerrain.Size, 1f, DemoTerrain.Size);
+        surface.center = new Vector3(0f, -0.5f, 0f);
+        river.AddComponent<WaterBoom>().effect = Effects.WaterSplash();
+        river.AddComponent<AircraftsGround>();
         var woods = new GameObject("Woods", map.transform);
         woods.AddComponent<MeshFilter>().sharedMesh = ProvingGroundTerrain.Woods();
         woods.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "Woods");

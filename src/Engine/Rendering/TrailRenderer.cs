@@ -117,8 +117,9 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>
-    /// The narrowest the trail may look on screen, in pixels: far tracers stay visible as thin lines
-    /// instead of vanishing below a pixel. 0 (the default) draws the true width.
+    /// The narrowest the head may look on screen, in pixels, the rest of the trail narrowing with the width
+    /// curve: far tracers stay visible as bright lines instead of vanishing below a pixel. 0 (the default)
+    /// draws the true width.
     /// </summary>
     public float minPixelWidth
     {

@@ -59,6 +59,7 @@ internal static class AircraftPrefab
                 station.AddComponent<MeshRenderer>().sharedMaterial = bombMaterial;
             }
         }
+        AircraftWiring.Wire(aircraft, design, data, normal, damaged, skin, burnt);
         SetLayer(root.transform, Layer);
         return aircraft;
     }

@@ -38,7 +38,9 @@ public static class BasePrefab
         lives.initialLives = RaidData.Float(data, "lives", lives.initialLives);
         lives.maxLives = RaidData.Float(data, "maxLives", lives.initialLives);
 
-        Ground(kit, root.transform);
+        // Bombs burst where they strike: on the field or on a building.
+        var blast = Effects.BombExplosion(ParticleSystemStopAction.Disable);
+        Ground(kit, root.transform, blast);
         (string id, Vector3 at, float yaw, Vector3 size, Model model)[] buildings =
         [
             (Hangar, new Vector3(-42f, 0f, 28f), 160f, BaseBuildings.HangarSize, BaseBuildings.Hangar),
@@ -48,7 +50,7 @@ public static class BasePrefab
         ];
         var targets = new List<TargetController>();
         foreach (var (id, at, yaw, size, model) in buildings)
-            targets.Add(Building(kit, root.transform, id, at, yaw, size, model, RaidData.Find(data, "building", id)));
+            targets.Add(Building(kit, root.transform, id, at, yaw, size, model, RaidData.Find(data, "building", id), blast));
 
         // A pure group: the base is hit where its buildings are, and stops being a target when none is left.
         var target = root.AddComponent<TargetController>();
@@ -56,7 +58,7 @@ public static class BasePrefab
         return lives;
     }
 
-    static TargetController Building(BaseKit kit, Transform parent, string id, Vector3 at, float yaw, Vector3 size, Model model, XElement? data)
+    static TargetController Building(BaseKit kit, Transform parent, string id, Vector3 at, float yaw, Vector3 size, Model model, XElement? data, GameObject blast)
     {
         var go = new GameObject(id, parent);
         go.transform.localPosition = at;
@@ -64,6 +66,7 @@ public static class BasePrefab
         var body = go.AddComponent<BoxCollider>();
         body.size = size;
         body.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        Solid(go, blast);
 
         var intact = State(kit, go.transform, Intact, model, BaseBuildings.Look.Intact);
         var damaged = State(kit, go.transform, Damaged, model, BaseBuildings.Look.Damaged);
@@ -76,11 +79,26 @@ public static class BasePrefab
         var lives = go.AddComponent<BaseObjectLiveController>();
         lives.initialLives = RaidData.Float(data, "lives", lives.initialLives);
         lives.maxLives = RaidData.Float(data, "maxLives", lives.initialLives);
+        // A damaged building smokes; a destroyed one burns as well. Repairs put both out.
+        var smoke = Effect(go.transform, Effects.SmokePlume(MathF.Max(1f, size.X / 12f)), size);
+        var fire = Effect(go.transform, Effects.Fire(MathF.Max(1.6f, size.X * 0.35f)), size);
         lives.states =
         [
-            new ObjectLiveController.State { stateObject = damaged, lives = RaidData.Float(data, "damaged", lives.maxLives * 0.5f) },
-            new ObjectLiveController.State { stateObject = destroyed, lives = 0f },
+            new ObjectLiveController.State
+            {
+                stateObject = damaged,
+                lives = RaidData.Float(data, "damaged", lives.maxLives * 0.5f),
+                damageAction = new ObjectStateAction { enableObjects = [smoke] },
+                noDamageAction = new ObjectStateAction { enableObjects = [smoke], disableObjects = [fire] },
+            },
+            new ObjectLiveController.State
+            {
+                stateObject = destroyed,
+                lives = 0f,
+                damageAction = new ObjectStateAction { enableObjects = [smoke, fire] },
+            },
         ];
+        lives.repairToNormalAction = new ObjectStateAction { disableObjects = [smoke, fire] };
 
         var target = go.AddComponent<TargetController>();
         target.hitZones = [Zone(go.transform, HitZone, Vector3.Zero, new Vector3(size.X, 2f, size.Z))];
@@ -94,6 +112,22 @@ public static class BasePrefab
             Zone(go.transform, MissZone, new Vector3(0f, 0f, -gapZ), new Vector3(size.X, 2f, 8f)),
         ];
         return target;
+    }
+
+    /// <summary>An effect waiting, switched off, over the middle of the building.</summary>
+    static GameObject Effect(Transform building, GameObject template, Vector3 size)
+    {
+        var fx = Object.Instantiate(template, building);
+        fx.transform.localPosition = new Vector3(0f, size.Y * 0.6f, 0f);
+        fx.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>Bombs burst on it and falling aircraft crash on it.</summary>
+    static void Solid(GameObject go, GameObject blast)
+    {
+        go.AddComponent<GroundBoom>().effect = blast;
+        go.AddComponent<AircraftsGround>();
     }
 
     static GameObject State(BaseKit kit, Transform building, string name, Model model, BaseBuildings.Look look)
@@ -117,12 +151,13 @@ public static class BasePrefab
     }
 
     /// <summary>The airfield: a grass square with a dirt strip down it, solid to what falls on it.</summary>
-    static void Ground(BaseKit kit, Transform root)
+    static void Ground(BaseKit kit, Transform root, GameObject blast)
     {
         var ground = new GameObject("Ground", root);
         var field = kit.Box(ground.transform, "Field", new Vector3(GroundHalfSize * 2f, 1f, GroundHalfSize * 2f), BaseKit.MownGrass, new Vector3(0f, -0.48f, 0f));
         var collider = field.AddComponent<BoxCollider>();
         collider.size = new Vector3(GroundHalfSize * 2f, 1f, GroundHalfSize * 2f);
+        Solid(field, blast);
         kit.Box(ground.transform, "Runway", new Vector3(28f, 0.1f, GroundHalfSize * 1.9f), BaseKit.Road, new Vector3(8f, 0.03f, 0f), 4f);
         kit.Box(ground.transform, "Apron", new Vector3(40f, 0.1f, 22f), BaseKit.DryGrass, new Vector3(-30f, 0.04f, 58f));
         // A windsock on its pole beside the strip.

@@ -13,6 +13,7 @@ public sealed class ParticleSystemRenderer : Renderer
     [Configured] float lengthScaleField = 2f;
     [Configured] float velocityScaleField;
     [Configured] float maxParticleSizeField = 0.5f;
+    [Configured] float minParticleSizeField;
     [Configured] ParticleSystemSortMode sortModeField = ParticleSystemSortMode.Distance;
     ParticleSystem? system;
 
@@ -47,6 +48,13 @@ public sealed class ParticleSystemRenderer : Renderer
     {
         get => maxParticleSizeField;
         set => maxParticleSizeField = float.IsFinite(value) ? Mathf.Clamp(value, 0.001f, 10f) : 0.5f;
+    }
+
+    /// <summary>The smallest a particle may appear, as a share of the view's height: a tracer's glowing head stays a dot far away.</summary>
+    public float minParticleSize
+    {
+        get => minParticleSizeField;
+        set => minParticleSizeField = float.IsFinite(value) ? Mathf.Clamp(value, 0f, 1f) : 0f;
     }
 
     public ParticleSystemSortMode sortMode

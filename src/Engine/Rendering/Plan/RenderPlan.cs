@@ -418,6 +418,7 @@ internal sealed class RenderPlan
         float lengthScale = r?.lengthScale ?? 2f;
         float velocityScale = r?.velocityScale ?? 0f;
         float maxShare = r?.maxParticleSize ?? 0.5f;
+        float minShare = MathF.Min(r?.minParticleSize ?? 0f, maxShare);
         int n = ps.count;
         var particles = ps.particles;
         bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -453,7 +454,8 @@ internal sealed class RenderPlan
             if (depth < 0.05f || p.color.a <= 0.002f)
                 continue;
             // No particle may look larger than its share of the view: close smoke would otherwise fill the screen.
-            float size = MathF.Min(p.size, maxShare * 2f * depth * tanHalfFov);
+            float viewHeight = 2f * depth * tanHalfFov;
+            float size = MathF.Min(MathF.Max(p.size, minShare * viewHeight), maxShare * viewHeight);
             if (size <= 0f)
                 continue;
             float half = size * 0.5f;
@@ -541,6 +543,7 @@ internal sealed class RenderPlan
         bool tile = trail.textureMode == LineTextureMode.Tile;
         float tileLength = MathF.Max(trail.startWidth, 0.01f) * 2f;
         float minHalf = trail.minPixelWidth * 0.5f * pixelSpread;
+        float headWidth = MathF.Max(widths.Evaluate(0f), 1e-4f);
 
         // Walk from the head (newest, age 0) to the tail; point j of the walk is laid point (n-1-j), or the head.
         Vector3 Point(int j) => headApart ? (j == 0 ? head : trail.PointAt(laid - j)) : trail.PointAt(laid - 1 - j);
@@ -570,19 +573,12 @@ internal sealed class RenderPlan
             float sl = side.Length();
             side = sl > 1e-6f ? side / sl : right;
             float t = Mathf.Clamp01(age / life);
-            float half = widths.Evaluate(t) * multiplier * 0.5f;
-            var tint = gradient.Evaluate(t);
+            float curve = widths.Evaluate(t);
+            float half = curve * multiplier * 0.5f;
+            // The narrowest on screen is the head's; the rest keeps the curve's shape, so a far trail stays a trail.
             if (minHalf > 0f)
-            {
-                // Widened to stay visible, and dimmed a little for it, so distant streaks do not glare.
-                float wide = minHalf * MathF.Max(Vector3.Dot(p - eye, forward), 0f);
-                if (wide > half)
-                {
-                    tint.a *= MathF.Pow(half / wide, 0.35f);
-                    half = wide;
-                }
-            }
-            var color = EffectVertex.Pack(tint);
+                half = MathF.Max(half, minHalf * (curve / headWidth) * MathF.Max(Vector3.Dot(p - eye, forward), 0f));
+            var color = EffectVertex.Pack(gradient.Evaluate(t));
             float u = tile ? along / tileLength : (float)j / (n - 1);
             var a = p + side * half;
             var b = p - side * half;
