@@ -11,6 +11,7 @@ public static class Program
         ["engine"] = ("2,000 objects with an Update and a coroutine: frame cost and bytes allocated per frame", EngineBench.Run),
         ["physics"] = ("falling boxes, fast bodies with 1,000 rays a step, compound bodies: ms and bytes per step against the package", PhysicsBench.Run),
         ["ui"] = ("a menu of 400 widgets laid out, hovered, clicked and drawn: ms per frame and bytes allocated", UiBench.Run),
+        ["raid"] = ("a survival battle on the proving ground to wave 30 (optional: the wave), base unbreakable: simulated s per wall s, bytes per frame", RaidBench.Run),
         ["render"] = ("the window under a battle's load at 1280 x 720 (needs a display; optional quality: Low, Mid, High)", RenderBench.Run),
     };
 

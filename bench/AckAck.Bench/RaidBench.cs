@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using AckAck.Content;
+
+namespace AckAck.Bench;
+
+/// <summary>
+/// A survival battle on the proving ground, headless, run to wave 30 with a base that cannot fall: simulated
+/// seconds per wall-clock second and bytes allocated per frame.
+/// </summary>
+public static class RaidBench
+{
+    const float Dt = 0.02f;
+    const int TargetWave = 30;
+    const double WallLimit = 600.0;
+
+    public static int Run(string[] args)
+    {
+        int target = args.Length > 0 && int.TryParse(args[0], out int w) ? w : TargetWave;
+        EngineLoop.Reset();
+        Random.InitState(41);
+        ContentScenes.RegisterAll();
+        SceneManager.LoadScene("ProvingGround");
+        EngineLoop.Step(1, Dt);
+
+        // The map starts its campaign; switch it to survival with a base too strong to lose.
+        var raids = Tags.FindTransfrom(Tags.MapObjects)!.Find("Raids")!;
+        raids.Find("CampaignGenerator")!.gameObject.SetActive(false);
+        raids.Find("SurvivalGenerator")!.gameObject.SetActive(true);
+        var baseLives = Tags.FindBaseLives()!;
+        baseLives.maxLives = baseLives.initialLives = 1e12f;
+        baseLives.Lives = 1e12f;
+        var game = Game.Instance;
+        game.Initialize(GameType.Survival);
+        game.Start();
+
+        // Warm up, then measure.
+        EngineLoop.Step(500, Dt);
+        long frames = 0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        while (game.CurrentWave < target && clock.Elapsed.TotalSeconds < WallLimit)
+        {
+            EngineLoop.Step(50, Dt);
+            frames += 50;
+        }
+        clock.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double simulated = frames * Dt;
+        double speed = simulated / clock.Elapsed.TotalSeconds;
+        Console.WriteLine($"raid: survival on the proving ground to wave {game.CurrentWave} (target {target})");
+        Console.WriteLine($"  {simulated:F0} s simulated in {clock.Elapsed.TotalSeconds:F1} s: {speed:F0}x real time (target 100x)");
+        Console.WriteLine($"  {(double)bytes / frames:F0} bytes allocated per frame, {game.ActiveAircraftCount} aircraft in the air at the end");
+        return game.CurrentWave >= target && speed >= 100.0 ? 0 : 1;
+    }
+}
