@@ -9,6 +9,8 @@ public static class Program
     static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine"] = ("2,000 objects with an Update and a coroutine: frame cost and bytes allocated per frame", EngineBench.Run),
+        ["physics"] = ("falling boxes, fast bodies with 1,000 rays a step, compound bodies: ms and bytes per step against the package", PhysicsBench.Run),
+        ["ui"] = ("a menu of 400 widgets laid out, hovered, clicked and drawn: ms per frame and bytes allocated", UiBench.Run),
         ["render"] = ("the window under a battle's load at 1280 x 720 (needs a display; optional quality: Low, Mid, High)", RenderBench.Run),
     };
 

@@ -47,6 +47,7 @@ public static class Program
         Log.Info($"{Application.productName} {Application.version} on {SystemInfo.operatingSystem}");
         Resources.AddAssembly(typeof(ContentScenes).Assembly);
         InputBindings.Load(Resources.LoadText("Data/Input/Bindings.xml") ?? "");
+        PhysicsDebug.enabled = options.Colliders;
         // Before the window opens: multisampling is chosen with it.
         if (options.Quality is { } quality)
             QualitySettings.SetQualityLevel(quality);

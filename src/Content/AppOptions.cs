@@ -20,6 +20,7 @@ public sealed class AppOptions
           --frames N          quit after N frames (N at least 1)
           --screenshot FILE   write the last frame to FILE (a .png); needs a window
           --demo NAME         play a scripted input sequence (none are available yet)
+          --colliders         draw collider wireframes (F4 switches them in the window)
           --quality LEVEL     graphics quality for this run: Low, Mid or High
           --fps               show the frame counter (F3 switches it too)
           --help              show this text
@@ -29,6 +30,9 @@ public sealed class AppOptions
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Start with collider wireframes drawn.</summary>
+    public bool Colliders { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -88,6 +92,9 @@ public sealed class AppOptions
                     continue;
                 case "--headless":
                     options.Headless = true;
+                    continue;
+                case "--colliders":
+                    options.Colliders = true;
                     continue;
                 case "--windowed":
                     windowed = true;

@@ -17,5 +17,7 @@ public static class ContentScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Demo, DemoScene.Build);
+        UiGalleryScene.Register();
+        ProvingGroundScene.Register();
     }
 }

@@ -16,6 +16,8 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineLoop.Reset();
+        Game.Instance.ResetForTests();
+        GameInputController.ResetForTests();
         Random.InitState(12345);
         Log.ConsoleEnabled = false;
         Log.Message += OnLog;

@@ -51,6 +51,7 @@ internal static class DemoScene
         {
             var c = Part("Crate", crate, Mat(CrateWood), Ground(at.X, at.Z) + new Vector3(0f, at.Y + 0.35f, 0f), null);
             c.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+            c.AddComponent<BoxCollider>().size = new Vector3(1.4f, 0.7f, 0.8f);
         }
 
         (float x, float z, float yaw, float w, float d)[] houses =

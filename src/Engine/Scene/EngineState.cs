@@ -19,6 +19,8 @@ internal sealed class EngineState
     readonly List<Object> pendingDestroy = new(64);
     readonly List<(Object obj, double due)> timedDestroy = new(64);
     readonly List<EngineSystem> systems = new();
+    // Phases walk a snapshot: a callback may create a system mid-phase.
+    EngineSystem[] systemSnapshot = [];
     readonly Stack<List<GameObject>> listPool = new();
     long serial;
     int passDepth;
@@ -43,6 +45,7 @@ internal sealed class EngineState
         var created = new T();
         systems.Add(created);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systemSnapshot = systems.ToArray();
         return created;
     }
 
@@ -68,6 +71,7 @@ internal sealed class EngineState
             }
         }
         systems.Clear();
+        systemSnapshot = [];
     }
 
     // ---- the frame ---------------------------------------------------------------------------------------
@@ -86,8 +90,17 @@ internal sealed class EngineState
         Coroutines.ResumeAfterUpdate();
         RunPass(lateList, static b => b.CallLateUpdate());
 
-        foreach (var s in systems)
-            s.BeforeRender();
+        foreach (var s in systemSnapshot)
+        {
+            try
+            {
+                s.BeforeRender();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{s.GetType().Name} failed before drawing");
+            }
+        }
         render?.Invoke();
 
         Coroutines.ResumeEndOfFrame();
@@ -104,7 +117,7 @@ internal sealed class EngineState
         {
             FlushStarts();
             RunPass(fixedList, static b => b.CallFixedUpdate());
-            foreach (var s in systems)
+            foreach (var s in systemSnapshot)
             {
                 try
                 {

@@ -27,6 +27,9 @@ public class Transform : Component
     bool hasChangedField = true;
     static long changeCounter;
 
+    /// <summary>Grows with every pose change anywhere; lets physics skip its sync when nothing moved.</summary>
+    internal static long ChangeCounter => changeCounter;
+
     /// <summary>Increases whenever this transform's world pose may have changed (own or an ancestor's change).</summary>
     internal long changeStamp;
 

@@ -47,6 +47,45 @@ public static partial class Tags
 
     public static GameObject? FindPreviewGunCamera() => FindLevelCamera("PreviewGunCamera");
 
+    public static BaseLivesController? FindBaseLives() => FindOn<BaseLivesController>(Base);
+
+    /// <summary>The target component of the first active object with the tag.</summary>
+    public static TargetController? FindTarget(string tag) => FindOn<TargetController>(tag);
+
+    public static TargetController? FindPlayerTarget() => FindTarget(Player);
+
+    public static TargetController? FindBaseTarget() => FindTarget(Base);
+
+    public static TargetController? FindAiGunsTarget() => FindTarget(AiGuns);
+
+    /// <summary>The enemy aircraft with lives left, in the order of the tag search.</summary>
+    public static List<AircraftController> FindAliveEnemies()
+    {
+        var result = new List<AircraftController>();
+        foreach (var go in FindAllEnemies())
+        {
+            if (go.GetComponent<AircraftController>() is { Lives: > 0f } aircraft)
+                result.Add(aircraft);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The spawn areas of the active spawn objects for uniform picks: an area on a tagged object itself is listed
+    /// twice (its own, then again in the search of the object and its active descendants), so it is picked twice
+    /// as often as an area on a descendant.
+    /// </summary>
+    public static List<AircraftSpawnArea> FindActiveSpawnAreas()
+    {
+        var result = new List<AircraftSpawnArea>();
+        foreach (var go in GameObject.FindGameObjectsWithTag(SpawnPoint))
+        {
+            result.AddRange(go.GetComponents<AircraftSpawnArea>());
+            go.GetComponentsInChildren(false, result);
+        }
+        return result;
+    }
+
     /// <summary>The component of type T on the first active object with the tag.</summary>
     internal static T? FindOn<T>(string tag) where T : class => GameObject.FindWithTag(tag)?.GetComponent<T>();
 }

@@ -1,15 +1,21 @@
 namespace AckAck.Gameplay;
 
 /// <summary>
-/// How localized texts reach the UI toolkit's text labels. The UI binds <see cref="TrySet"/> to its
-/// text component; until then no component counts as a label.
+/// How localized texts reach text labels: the UI toolkit's <see cref="Text"/> by default; tests may
+/// put a stand-in label in its place.
 /// </summary>
 internal static class TextLabel
 {
-    static readonly Func<Component, string, bool> none = static (_, _) => false;
+    static readonly Func<Component, string, bool> uiText = static (c, s) =>
+    {
+        if (c is not Text t)
+            return false;
+        t.text = s;
+        return true;
+    };
 
     /// <summary>Writes the text into the component and answers true when it is a text label; false otherwise.</summary>
-    public static Func<Component, string, bool> TrySet { get; set; } = none;
+    public static Func<Component, string, bool> TrySet { get; set; } = uiText;
 
-    public static void ResetForTests() => TrySet = none;
+    public static void ResetForTests() => TrySet = uiText;
 }

@@ -1,6 +1,6 @@
 using AckAck.Content;
 
-namespace AckAck.Game.Tests.App;
+namespace AckAck.Gameplay.Tests.App;
 
 public class AppOptionsTests
 {
@@ -34,6 +34,8 @@ public class AppOptionsTests
         Assert.True(Parse("--fullscreen").FullScreen);
         Assert.True(Parse("--headless", "--frames", "1").Headless);
         Assert.True(Parse("--help").Help);
+        Assert.True(Parse("--colliders").Colliders);
+        Assert.False(Parse().Colliders);
         Assert.True(Parse("--fps").ShowFrameRate);
         Assert.False(Parse().ShowFrameRate);
     }

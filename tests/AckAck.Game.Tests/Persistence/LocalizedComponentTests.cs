@@ -165,4 +165,17 @@ public sealed class LocalizedComponentTests : PersistenceTest
         Assert.True(holder.activeSelf);
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void By_default_the_text_goes_to_the_interface_text_label()
+    {
+        TextLabel.ResetForTests();
+        var go = new GameObject("Title");
+        go.SetActive(false);
+        var label = go.AddComponent<Text>();
+        go.AddComponent<LocalizedText>().textKey = "Shop.Title";
+        go.SetActive(true);
+        Assert.Equal(Localization.Text("Shop.Title"), label.text);
+        Assert.False(string.IsNullOrEmpty(label.text));
+    }
 }

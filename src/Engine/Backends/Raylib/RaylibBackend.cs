@@ -24,6 +24,7 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     readonly RaylibTextureCache textures = new();
     readonly RaylibRenderTargetCache targets = new();
     readonly RaylibFonts fonts;
+    readonly RaylibUiRenderer ui;
     readonly RaylibViewRenderer view;
     readonly RaylibAudio? audio;
     readonly List<Camera> cameraOrder = new();
@@ -74,6 +75,7 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
             throw;
         }
         fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
+        ui = new RaylibUiRenderer(textures);
         RaylibInput.Install();
         audio = RaylibAudio.Install();
         Screen.SetBackend(screen);
@@ -110,6 +112,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     {
         BeginDrawing();
         var rs = RenderSystem.Find();
+        if (Input.GetKeyDown(KeyCode.F4))
+            PhysicsDebug.enabled = !PhysicsDebug.enabled;
 
         // ---- the 3D view ----
         bool viewDrawn = rs is not null && DrawCameras(rs);
@@ -119,6 +123,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
         // ---- the overlay, over the 3D view ----
         if (rs is not null)
             DrawLabels(rs.labels);
+        // The canvases go over the 3D view and its labels; the frame-rate counter over everything.
+        UiSystem.Render(ui);
         if (FrameRateDisplay.visible)
             DrawFrameRate();
 
@@ -234,6 +240,7 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
         textures.Dispose();
         targets.Dispose();
         fonts.Dispose();
+        ui.Dispose();
         audio?.Dispose();
         Input.SetDevice(null);
         Screen.SetBackend(null);

@@ -97,10 +97,23 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
         if (sky)
             DrawSky(width, height);
         DrawBlended();
+        if (PhysicsDebug.enabled && into is null)
+            DrawColliders();
         End3D();
 
         if (into is not null)
             Raylib.EndTextureMode();
+    }
+
+    static readonly List<PhysicsDebugLine> debugLines = new();
+
+    /// <summary>Wireframes of every collider, for level designers (F3 in the window).</summary>
+    static void DrawColliders()
+    {
+        debugLines.Clear();
+        PhysicsDebug.CollectLines(debugLines);
+        foreach (var l in debugLines)
+            Raylib.DrawLine3D(l.from, l.to, ToRaylib(l.color));
     }
 
     public void Dispose()

@@ -1,0 +1,12 @@
+namespace AckAck.Engine;
+
+/// <summary>Whether a query sees trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/>.</summary>
+    UseGlobal,
+
+    Ignore,
+
+    Collide,
+}

@@ -1,0 +1,11 @@
+namespace AckAck.Engine;
+
+public enum FitMode
+{
+    /// <summary>The size is left alone.</summary>
+    Unconstrained,
+
+    MinSize,
+
+    PreferredSize,
+}

@@ -1,0 +1,7 @@
+namespace AckAck.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,7 @@
+namespace AckAck.Engine;
+
+/// <summary>Every frame while this object is selected.</summary>
+public interface IUpdateSelectedHandler : IEventSystemHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

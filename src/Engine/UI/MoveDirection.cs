@@ -1,0 +1,10 @@
+namespace AckAck.Engine;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+    None,
+}

@@ -1,0 +1,8 @@
+namespace AckAck.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,7 @@
+namespace AckAck.Engine;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,9 @@
+namespace AckAck.Engine;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}

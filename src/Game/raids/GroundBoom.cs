@@ -1,0 +1,128 @@
+namespace AckAck.Gameplay;
+
+/// <summary>
+/// Impact effects of a ground surface for fast strikes. Finished effects are reused, and how many may exist at once
+/// (and how many contact points of one strike show one) depends on the device class and the graphics quality.
+/// </summary>
+public class GroundBoom : Behaviour
+{
+    public enum GraphicLevel
+    {
+        Low = 0,
+        Mid = 1,
+        High = 2,
+    }
+
+    // Rows: desktop, mobile; columns: graphics level.
+    static readonly int[,] effectCounts = { { 40, 100, 800 }, { 10, 40, 100 } };
+    static readonly int[,] contactCounts = { { 4, 8, 15 }, { 1, 4, 7 } };
+
+    public GameObject? effect;
+
+    /// <summary>The shake on the effect template, found when first active.</summary>
+    [NotConfigured] public IImpactShake? shakeSource;
+    public int maxEffectCount;
+    public int maxContacts;
+    readonly LinkedList<GameObject> effectCache = new();
+
+    /// <summary>Effects made by this ground, oldest first.</summary>
+    public IReadOnlyCollection<GameObject> EffectCache => effectCache;
+
+    /// <summary>Effects kept at most and contacts used per strike for the device class and level.</summary>
+    public static (int maxEffectCount, int maxContacts) Limits(bool mobile, GraphicLevel level)
+    {
+        int row = mobile ? 1 : 0;
+        return (effectCounts[row, (int)level], contactCounts[row, (int)level]);
+    }
+
+    /// <summary>
+    /// The level for quality index <paramref name="quality"/> of <paramref name="levelCount"/> levels: with four or more,
+    /// the top quarter is high and the bottom quarter low.
+    /// </summary>
+    public static GraphicLevel GetGraphicLevel(int quality, int levelCount)
+    {
+        if (levelCount < 4)
+            return quality switch
+            {
+                1 => GraphicLevel.Mid,
+                2 => GraphicLevel.High,
+                _ => GraphicLevel.Low,
+            };
+        int b = (int)Math.Round(levelCount * 0.25, MidpointRounding.ToEven);
+        if (quality >= levelCount - b)
+            return GraphicLevel.High;
+        return quality >= b ? GraphicLevel.Mid : GraphicLevel.Low;
+    }
+
+    public static GraphicLevel CurrentGraphicLevel => GetGraphicLevel(QualitySettings.GetQualityLevel(), QualitySettings.names.Length);
+
+    protected override void Start()
+    {
+        bool mobile = SystemInfo.deviceType == DeviceType.Handheld;
+        (maxEffectCount, maxContacts) = Limits(mobile, CurrentGraphicLevel);
+        shakeSource = effect ? effect!.GetComponent<IImpactShake>() : null;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.rigidbody;
+        if (other is null)
+            return;
+        float s = collision.relativeVelocity.LengthSquared();
+        if (!(s > 100f))
+            return;
+        int count = collision.contactCount;
+        if (count == 0 || !effect)
+            return;
+        if (shakeSource is not null)
+        {
+            float f = MathF.Min(s * (other.mass / 100f) / 1200f, 4f) / count;
+            shakeSource.StartForce = f;
+            shakeSource.EndForce = 0.5f * f;
+        }
+        int n = Math.Min(count, maxContacts);
+        for (int i = 0; i < n; i++)
+        {
+            var point = collision.GetContact(i).point;
+            var fx = NextEffect(point);
+            if (fx is null)
+                return;
+            effectCache.AddLast(fx);
+        }
+    }
+
+    /// <summary>A reused finished effect moved to the point, a new one, or null when the limit is reached.</summary>
+    GameObject? NextEffect(Vector3 point)
+    {
+        // Effects removed by someone else leave the cache.
+        while (effectCache.First is { } first && !first.Value)
+            effectCache.RemoveFirst();
+        var oldest = effectCache.First?.Value;
+        if (oldest is null)
+            return Spawn(effect!, point);
+        if (oldest.activeSelf)
+            return effectCache.Count >= maxEffectCount ? null : Spawn(effect!, point);
+        effectCache.RemoveFirst();
+        oldest.transform.SetPositionAndRotation(point, effect!.transform.rotation);
+        oldest.SetActive(true);
+        return oldest;
+    }
+
+    /// <summary>A shown copy of the effect at the point, turned as the template.</summary>
+    internal static GameObject Spawn(GameObject template, Vector3 point)
+    {
+        var copy = Object.Instantiate(template, point, template.transform.rotation);
+        copy.SetActive(true);
+        return copy;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var fx in effectCache)
+        {
+            if (fx)
+                Object.Destroy(fx);
+        }
+        effectCache.Clear();
+    }
+}
