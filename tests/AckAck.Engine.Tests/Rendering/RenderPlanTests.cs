@@ -144,6 +144,52 @@ public sealed class RenderPlanTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(0.01f, 0f, 0.5f, 0.01f)]
+    [InlineData(0.01f, 0.02f, 0.5f, 2.31f)]
+    [InlineData(50f, 0f, 0.1f, 11.55f)]
+    public void A_particle_keeps_between_its_smallest_and_largest_share_of_the_view(float size, float minShare, float maxShare, float width)
+    {
+        var ps = new GameObject("Glow").AddComponent<ParticleSystem>();
+        ps.emission.rateOverTime = 0f;
+        ps.main.startSpeed = 0f;
+        ps.main.startSize = size;
+        ps.shape.enabled = false;
+        ps.transform.position = new Vector3(0f, 0f, 100f);
+        var r = ps.gameObject.AddComponent<ParticleSystemRenderer>();
+        r.minParticleSize = minShare;
+        r.maxParticleSize = maxShare;
+        ps.Emit(1);
+
+        var v = Plan().Vertices;
+
+        Assert.Equal(width, Vector3.Distance(v[0].position, v[5].position), 2);
+    }
+
+    [Fact]
+    public void A_far_trail_keeps_its_head_a_few_pixels_wide_and_its_shape_behind()
+    {
+        var trail = new GameObject("Tracer").AddComponent<TrailRenderer>();
+        trail.time = 0.3f;
+        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        trail.widthMultiplier = 0.1f;
+        trail.minPixelWidth = 6f;
+        for (int i = 0; i < 3; i++)
+        {
+            trail.transform.position = new Vector3(i * 10f, 0f, 600f);
+            Frames(1, 0.1f);
+        }
+        var plan = new RenderPlan();
+        plan.Build(camera, RenderSystem.Current, false);
+        var v = plan.Vertices;
+
+        // At 600 m one pixel of a 720-pixel view is 600 · 2 tan 30° / 720 ≈ 0.96 m; the tail, two thirds of
+        // the trail's time old, is 1 - 0.8 · 2/3 ≈ 0.47 of the head's width.
+        float pixel = 600f * 2f * MathF.Tan(30f * Mathf.Deg2Rad) / 720f;
+        Assert.Equal(6f, Vector3.Distance(v[0].position, v[1].position) / pixel, 1);
+        Assert.Equal(6f * 0.47f, Vector3.Distance(v[^4].position, v[^1].position) / pixel, 1);
+    }
+
     [Fact]
     public void A_trail_is_a_ribbon_of_quads_from_its_head_to_its_tail()
     {
