@@ -12,6 +12,9 @@ internal interface IRenderDevice
     /// <summary>Draws the camera's view now, into its target texture or the screen.</summary>
     void RenderCamera(Camera camera);
 
+    /// <summary>The GPU texture holding what the render texture's camera drew (made empty if it has not drawn yet); 0 if none can be made.</summary>
+    uint NativeTextureId(RenderTexture texture);
+
     /// <summary>Copies the texture's pixels into <paramref name="into"/> (its lower left part if the sizes differ).</summary>
     bool ReadPixels(RenderTexture source, Texture2D into);
 }

@@ -3,9 +3,10 @@ namespace AckAck.Engine;
 /// <summary>
 /// A picture a camera draws into (<see cref="Camera.targetTexture"/>): previews, still pictures of the
 /// 3D view. Materials and the interface can show it like any texture. The GPU copy is made when first
-/// drawn into and remade when the size changes; <see cref="ReadPixels"/> brings the pixels back.
+/// drawn into and remade when the size changes; <see cref="ReadPixels"/> brings the pixels back. A
+/// <see cref="RawImage"/> shows it through <see cref="RawImage.renderTexture"/>.
 /// </summary>
-public sealed class RenderTexture : Texture
+public sealed class RenderTexture : Texture, INativeUiTexture
 {
     int widthField;
     int heightField;
@@ -40,6 +41,9 @@ public sealed class RenderTexture : Texture
         heightField = h;
         version++;
     }
+
+    /// <summary>The GPU texture's name for the interface to draw; 0 without a window or after <see cref="Release"/>.</summary>
+    public uint nativeId => released ? 0u : IRenderDevice.Current?.NativeTextureId(this) ?? 0u;
 
     /// <summary>False after <see cref="Release"/> until it is drawn into again.</summary>
     public bool IsCreated() => !released;

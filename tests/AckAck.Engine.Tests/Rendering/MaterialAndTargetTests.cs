@@ -57,6 +57,8 @@ public sealed class MaterialAndTargetTests : EngineTest
         Assert.Equal((256, 128, 2f), (camera.pixelWidth, camera.pixelHeight, camera.aspect));
         var picture = new Texture2D(256, 128);
         Assert.False(target.ReadPixels(picture));
+        INativeUiTexture shown = target;
+        Assert.Equal((256, 128, 0u), (shown.width, shown.height, shown.nativeId));
         camera.Render();
 
         int version = target.version;

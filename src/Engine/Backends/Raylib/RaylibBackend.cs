@@ -196,6 +196,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
             view.Draw(camera, rs, target, rt.width, rt.height, first: true);
     }
 
+    uint IRenderDevice.NativeTextureId(RenderTexture texture) => targets.TryGet(texture, out var target) ? target.Texture.Id : 0u;
+
     bool IRenderDevice.ReadPixels(RenderTexture source, Texture2D into)
     {
         if (!targets.TryGet(source, out var target))
