@@ -54,6 +54,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
             flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 0), Math.Max(options.Height, 0), options.Title);
+        if (OperatingSystem.IsLinux())
+            X11Probe.Release();
         if (!Raylib.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";

@@ -11,6 +11,12 @@ internal static partial class X11Probe
     const string Library = "libX11.so.6";
 
     /// <summary>Null when the display in DISPLAY accepts a connection, else why not.</summary>
+    static nint held;
+
+    /// <summary>
+    /// Null when the X server answers; the connection stays open until <see cref="Release"/>, because an X server
+    /// resets when its last client leaves and would refuse the window opened a moment later.
+    /// </summary>
     public static string? Problem()
     {
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
@@ -25,13 +31,23 @@ internal static partial class X11Probe
             nint connection = XOpenDisplay(0);
             if (connection == 0)
                 return $"No display found: the X server for DISPLAY '{display}' does not answer.";
-            _ = XCloseDisplay(connection);
+            Release();
+            held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"No display found: the X11 client library ({Library}) is not installed.";
         }
+    }
+
+    /// <summary>Lets go of the probe's connection (once the window is open).</summary>
+    public static void Release()
+    {
+        if (held == 0)
+            return;
+        _ = XCloseDisplay(held);
+        held = 0;
     }
 
     [LibraryImport(Library)]
