@@ -62,7 +62,7 @@ public static class Effects
         Stretch(tongue, 2.5f, 0.02f);
         Fade(tongue, (0f, Color.Hex("#FFE3A0")), (1f, Color.Hex("#FF7A2A").WithAlpha(0f)));
 
-        AddLight(root, Color.Hex("#FFB868"), 7f, 5f, 0.09f);
+        AddLight(root, Color.Hex("#FFB868"), 7f, 3f, 0.09f);
         return root;
     }
 
@@ -263,7 +263,7 @@ public static class Effects
         trail.minVertexDistance = 0.5f;
         // A swollen head, the burning tracer compound itself, then a thin streak.
         trail.widthCurve = AnimationCurve.Polyline((0f, 1f), (0.12f, 0.45f), (1f, 0.15f));
-        trail.widthMultiplier = 1.1f;
+        trail.widthMultiplier = 0.55f;
         trail.minPixelWidth = 6f;
         trail.colorGradient = Gradient.Of((0f, Color.Hex("#FFF0B0")), (0.2f, Color.Hex("#FFD27A")), (0.6f, Color.Hex("#FFA035").WithAlpha(0.85f)), (1f, Color.Hex("#FF6A1A").WithAlpha(0f)));
         return root;
