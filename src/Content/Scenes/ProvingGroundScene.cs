@@ -27,14 +27,19 @@ internal static class ProvingGroundScene
         var (collider, drawn) = ProvingGroundTerrain.Build();
         var terrain = new GameObject("Terrain", map.transform) { tag = Tags.Terrain };
         terrain.AddComponent<MeshFilter>().sharedMesh = drawn;
-        terrain.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "Proving ground");
+        var ground = terrain.AddComponent<MeshRenderer>();
+        ground.sharedMaterial = new Material(Color.white, "Proving ground");
+        // The ground receives the sun's shadows; casting them over the whole map would only cost time.
+        ground.shadowCastingMode = ShadowCastingMode.Off;
         terrain.AddComponent<MeshCollider>().sharedMesh = collider;
         terrain.AddComponent<GroundBoom>().effect = Effects.BombExplosion(ParticleSystemStopAction.Disable);
         terrain.AddComponent<AircraftsGround>();
         var river = new GameObject("River", map.transform);
         river.transform.position = new Vector3(0f, DemoTerrain.WaterLevel, 0f);
         river.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(DemoTerrain.Size, DemoTerrain.Size);
-        river.AddComponent<MeshRenderer>().sharedMaterial = new Material(DemoTerrain.Water, "River");
+        var water = river.AddComponent<MeshRenderer>();
+        water.sharedMaterial = new Material(DemoTerrain.Water, "River");
+        water.shadowCastingMode = ShadowCastingMode.Off;
         // The surface stops what falls in, below the banks it lies under the terrain and is never reached.
         var surface = river.AddComponent<BoxCollider>();
         surface.size = new Vector3(DemoTerrain.Size, 1f, DemoTerrain.Size);

@@ -107,7 +107,7 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
 
     static readonly List<PhysicsDebugLine> debugLines = new();
 
-    /// <summary>Wireframes of every collider, for level designers (F3 in the window).</summary>
+    /// <summary>Wireframes of every collider, for level designers (F4 in the window).</summary>
     static void DrawColliders()
     {
         debugLines.Clear();
