@@ -28,7 +28,7 @@ public class Statistics
 
     public void Release() => shared.Release();
 
-    public void OnStartGame() => level.Start(BaseLives, AiGunCount);
+    public void OnStartGame() => level.Start(level.BaseLives, AiGunCount);
 
     public void OnStopGame()
     {
@@ -99,9 +99,6 @@ public class Statistics
         level = new LevelStatistics();
         subscribed = false;
     }
-
-    /// <summary>The base's lives now; 0 when the map has no base.</summary>
-    static float BaseLives => Tags.FindBaseLives()?.Lives ?? 0f;
 
     /// <summary>Allied guns in the battle; 0 while none take part.</summary>
     static int AiGunCount => 0;
