@@ -23,6 +23,10 @@ public sealed class AppOptions
           --colliders         draw collider wireframes (F4 switches them in the window)
           --quality LEVEL     graphics quality for this run: Low, Mid or High
           --fps               show the frame counter (F3 switches it too)
+          --battle MAP        start a battle on the named map at once, from the saved progress
+          --level N           with --battle: play campaign level N of that map (1 or more)
+          --survival          with --battle: play the survival mode on that map
+          --autoplay          the player's gun aims and fires by itself
           --help              show this text
 
         Options taking a value also accept --option=value.
@@ -57,12 +61,28 @@ public sealed class AppOptions
 
     public bool ShowFrameRate { get; private set; }
 
+    /// <summary>The map of a battle started at once; null: the start scene runs as usual.</summary>
+    public string? Battle { get; private set; }
+
+    /// <summary>The campaign level asked for with the battle; null plays the saved one.</summary>
+    public int? Level { get; private set; }
+
+    public bool Survival { get; private set; }
+
+    /// <summary>The player's gun aims, fires and switches shells by itself.</summary>
+    public bool Autoplay { get; private set; }
+
     /// <summary>
     /// Reads the command line. On a mistake returns false with a one-line message naming it; the scene
     /// and demo names are checked against the ones given.
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, IReadOnlyCollection<string> scenes, IReadOnlyCollection<string> demos,
         string defaultScene, out AppOptions options, out string error)
+        => TryParse(args, scenes, demos, Array.Empty<string>(), defaultScene, out options, out error);
+
+    /// <summary>As above, with the maps a battle may be started on.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, IReadOnlyCollection<string> scenes, IReadOnlyCollection<string> demos,
+        IReadOnlyCollection<string> maps, string defaultScene, out AppOptions options, out string error)
     {
         options = new AppOptions { Scene = defaultScene };
         error = "";
@@ -79,7 +99,7 @@ public sealed class AppOptions
                 inline = arg[(eq + 1)..];
             }
 
-            bool isSwitch = name is "--help" or "-h" or "-?" or "--headless" or "--windowed" or "--fullscreen" or "--fps";
+            bool isSwitch = name is "--help" or "-h" or "-?" or "--headless" or "--windowed" or "--fullscreen" or "--fps" or "--survival" or "--autoplay";
             if (isSwitch && inline is not null)
             {
                 error = $"{name} takes no value.";
@@ -105,7 +125,13 @@ public sealed class AppOptions
                 case "--fps":
                     options.ShowFrameRate = true;
                     continue;
-                case "--width" or "--height" or "--frames" or "--scene" or "--screenshot" or "--demo" or "--quality":
+                case "--survival":
+                    options.Survival = true;
+                    continue;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    continue;
+                case "--width" or "--height" or "--frames" or "--scene" or "--screenshot" or "--demo" or "--quality" or "--battle" or "--level":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'." : $"unexpected argument '{arg}'.";
@@ -166,6 +192,21 @@ public sealed class AppOptions
                     }
                     options.Quality = level;
                     break;
+                case "--battle":
+                    if (!maps.Contains(value))
+                    {
+                        error = maps.Count == 0
+                            ? $"unknown map '{value}'; no maps are available."
+                            : $"unknown map '{value}'; the maps are: {string.Join(", ", maps.Order(StringComparer.Ordinal))}.";
+                        return false;
+                    }
+                    options.Battle = value;
+                    break;
+                case "--level":
+                    if (!TryNumber(name, value, 1, 10000, out int lvl, out error))
+                        return false;
+                    options.Level = lvl;
+                    break;
                 case "--screenshot":
                     if (value.Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {
@@ -188,6 +229,16 @@ public sealed class AppOptions
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless.";
+            return false;
+        }
+        if (options.Battle is null && (options.Level is not null || options.Survival))
+        {
+            error = $"{(options.Survival ? "--survival" : "--level")} needs --battle MAP.";
+            return false;
+        }
+        if (options.Level is not null && options.Survival)
+        {
+            error = "--level and --survival cannot be used together.";
             return false;
         }
         if (options.Headless && options.FullScreen == true)

@@ -6,10 +6,11 @@ public class AppOptionsTests
 {
     static readonly string[] Scenes = ["Demo", "Battle"];
     static readonly string[] Demos = ["Tour"];
+    static readonly string[] Maps = ["Field", "River"];
 
     static AppOptions Parse(params string[] args)
     {
-        Assert.True(AppOptions.TryParse(args, Scenes, Demos, "Demo", out var options, out string error), error);
+        Assert.True(AppOptions.TryParse(args, Scenes, Demos, Maps, "Demo", out var options, out string error), error);
         return options;
     }
 
@@ -72,9 +73,15 @@ public class AppOptionsTests
     [InlineData("--fps takes no value", "--fps=1")]
     [InlineData("unknown quality 'Ultra'; the levels are: Low, Mid, High.", "--quality", "Ultra")]
     [InlineData("--quality needs a value", "--quality")]
+    [InlineData("unknown map 'Moon'; the maps are: Field, River.", "--battle", "Moon")]
+    [InlineData("--level needs --battle MAP", "--level", "3")]
+    [InlineData("--survival needs --battle MAP", "--survival")]
+    [InlineData("--level and --survival cannot be used together", "--battle", "Field", "--level", "2", "--survival")]
+    [InlineData("--level must be from 1 to 10000, not 0", "--battle", "Field", "--level", "0")]
+    [InlineData("--autoplay takes no value", "--autoplay=1")]
     public void Mistakes_are_named_in_one_line(string message, params string[] args)
     {
-        Assert.False(AppOptions.TryParse(args, Scenes, Demos, "Demo", out _, out string error));
+        Assert.False(AppOptions.TryParse(args, Scenes, Demos, Maps, "Demo", out _, out string error));
         Assert.Contains(message, error);
         Assert.DoesNotContain('\n', error);
     }
@@ -84,5 +91,16 @@ public class AppOptionsTests
     {
         Assert.False(AppOptions.TryParse(["--demo", "Tour"], Scenes, [], "Demo", out _, out string error));
         Assert.Contains("no demos are available yet", error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--battle", "Field" }, "Field", null, false, false)]
+    [InlineData(new[] { "--battle=River", "--level", "4", "--autoplay" }, "River", 4, false, true)]
+    [InlineData(new[] { "--autoplay", "--battle", "Field", "--survival", "--headless" }, "Field", null, true, true)]
+    [InlineData(new[] { "--autoplay" }, null, null, false, true)]
+    public void A_battle_is_started_on_a_known_map(string[] args, string? map, int? level, bool survival, bool autoplay)
+    {
+        var o = Parse(args);
+        Assert.Equal((map, level, survival, autoplay), (o.Battle, o.Level, o.Survival, o.Autoplay));
     }
 }
