@@ -6,10 +6,8 @@ namespace Upgrade;
 public sealed class BaseUpgrade : UpgradeBaseController
 {
     [Serializable]
-    public sealed class UpgradeData
+    public sealed class UpgradeData : UpgradeDataRow
     {
-        public int levelId = 1;
-        public UpgradeAlgorithm algorithm = UpgradeAlgorithm.Linear;
         public float lives;
         public int gunCount;
     }
@@ -37,14 +35,8 @@ public sealed class BaseUpgrade : UpgradeBaseController
 
     protected override void LoadData()
     {
-        foreach (var row in upgradeData)
-        {
-            if (row is null)
-                continue;
-            int level = UpgradeRows.ZeroBased(row.levelId);
-            UpgradeRows.Set(liveUpgrade, level, row.algorithm, row.lives);
-            UpgradeRows.Set(gunCountUpgrade, level, row.algorithm, row.gunCount);
-        }
+        UpgradeRows.Load(upgradeData, liveUpgrade, r => r.lives);
+        UpgradeRows.Load(upgradeData, gunCountUpgrade, r => r.gunCount);
     }
 
     protected override void Apply()

@@ -5,10 +5,8 @@ namespace Upgrade;
 /// algorithm. A negative amount sets no key point in that column.
 /// </summary>
 [Serializable]
-public sealed class UpgradeRequirementsData
+public sealed class UpgradeRequirementsData : UpgradeDataRow
 {
-    public int levelId = 1;
-    public UpgradeAlgorithm algorithm = UpgradeAlgorithm.Linear;
     public long rubles = -1;
     public long gold = -1;
     public int rank = -1;

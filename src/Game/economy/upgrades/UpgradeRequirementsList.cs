@@ -9,15 +9,9 @@ public sealed class UpgradeRequirementsList
 
     public void Set(UpgradeRequirementsData[]? rows)
     {
-        foreach (var row in rows ?? [])
-        {
-            if (row is null)
-                continue;
-            int level = UpgradeRows.ZeroBased(row.levelId);
-            UpgradeRows.Set(moneyRequirements, level, row.algorithm, row.rubles);
-            UpgradeRows.Set(goldRequirements, level, row.algorithm, row.gold);
-            UpgradeRows.Set(rankRequirements, level, row.algorithm, row.rank);
-        }
+        UpgradeRows.Load(rows, moneyRequirements, r => r.rubles);
+        UpgradeRows.Load(rows, goldRequirements, r => r.gold);
+        UpgradeRows.Load(rows, rankRequirements, r => r.rank);
     }
 
     /// <summary>The requirements of a 0-based level; 0 before the first key point of a column.</summary>

@@ -1,26 +1,25 @@
+using System.Numerics;
+
 namespace Upgrade;
 
-/// <summary>How configured rows become key points: 1-based levels, negative values leave no point.</summary>
+/// <summary>How configured rows become key points: 1-based levels, and a negative value leaves no point.</summary>
 internal static class UpgradeRows
 {
     public static int ZeroBased(int levelId) => levelId > 0 ? levelId - 1 : levelId;
 
-    public static void Set(ValueLevelList<float> table, int level, UpgradeAlgorithm algorithm, float value)
+    /// <summary>One column of <paramref name="rows"/> into <paramref name="table"/>, in row order.</summary>
+    public static void Load<TRow, T>(TRow[]? rows, ValueLevelList<T> table, Func<TRow, T> column)
+        where TRow : UpgradeDataRow
+        where T : struct, INumber<T>
     {
-        // NaN fails the test too, so a broken value never reaches the table.
-        if (value >= 0f)
-            table.Set(level, algorithm, value);
-    }
-
-    public static void Set(ValueLevelList<int> table, int level, UpgradeAlgorithm algorithm, int value)
-    {
-        if (value >= 0)
-            table.Set(level, algorithm, value);
-    }
-
-    public static void Set(ValueLevelList<long> table, int level, UpgradeAlgorithm algorithm, long value)
-    {
-        if (value >= 0)
-            table.Set(level, algorithm, value);
+        foreach (var row in rows ?? [])
+        {
+            if (row is null)
+                continue;
+            T value = column(row);
+            // NaN fails the test too, so a broken value never reaches the table.
+            if (value >= T.Zero)
+                table.Set(ZeroBased(row.levelId), row.algorithm, value);
+        }
     }
 }
