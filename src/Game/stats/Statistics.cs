@@ -47,6 +47,36 @@ public class Statistics
         level.Shot(isPlayer, miss);
     }
 
+    /// <summary>A shell hit an aircraft part, directly (<paramref name="preciseHit"/>) or with its blast.</summary>
+    public void OnHit(AircraftDamagePart damagePart, bool isPlayer, bool preciseHit)
+    {
+        string part = damagePart.tag ?? "";
+        CountPartHit(isPlayer ? game.playerStat : game.aiStat, part, preciseHit);
+        CountPartHit(isPlayer ? level.playerStat : level.aiStat, part, preciseHit);
+    }
+
+    /// <summary>A shell blew up a falling bomb, directly (<paramref name="preciseHit"/>) or with its blast.</summary>
+    public void OnHit(BombController bomb, bool isPlayer, bool preciseHit)
+    {
+        CountBombHit(isPlayer ? game.playerStat : game.aiStat, preciseHit);
+        CountBombHit(isPlayer ? level.playerStat : level.aiStat, preciseHit);
+    }
+
+    static void CountPartHit(StatisticsBase.PlayerStat side, string part, bool preciseHit)
+    {
+        var entry = StatisticsBase.Get(side.aircraftPartsStat, part);
+        entry.hitCount++;
+        if (preciseHit)
+            entry.preciseHitCount++;
+    }
+
+    static void CountBombHit(StatisticsBase.PlayerStat side, bool preciseHit)
+    {
+        side.bombHitCount++;
+        if (preciseHit)
+            side.bombPreciseHitCount++;
+    }
+
     /// <summary>An aircraft took off: counted by type in the battle, unless its type is blank.</summary>
     public void OnAircraft(AircraftController aircraft)
     {
