@@ -60,7 +60,7 @@ public class LevelStatistics : StatisticsBase
 
     /// <summary>
     /// Allied guns still fighting: per active slot below the allied-guns container, its first gun (inactive ones
-    /// looked at too) counts when it is active and has lives left.
+    /// looked at too) counts when it is active and not destroyed.
     /// </summary>
     public int AiGunCount
     {
@@ -74,7 +74,7 @@ public class LevelStatistics : StatisticsBase
             {
                 if (!slot.gameObject.activeSelf)
                     continue;
-                if (slot.GetComponentInChildren<IGunLives>(true) is { } gun && gun.gameObject.activeInHierarchy && gun.Lives > 0)
+                if (slot.GetComponentInChildren<GunController>(true) is { } gun && gun.gameObject.activeInHierarchy && !gun.IsDestructed)
                     count++;
             }
             return count;

@@ -62,7 +62,7 @@ public abstract class UserTask
     {
         if (!IsCompleted || IsClosed)
             return;
-        object? ammunition = null; // pending: the gun state's ammunition
+        var ammunition = Tags.FindGunState()?.Ammo;
         bool paysShells = ExplosiveBulletAward != 0 || ArmourPiercingBulletAward != 0;
         if (paysShells && ammunition is null)
         {
@@ -73,7 +73,8 @@ public abstract class UserTask
         Game.Instance.Bank.Add(MoneyAward);
         if (paysShells)
         {
-            _ = ammunition;
+            ammunition!.IncBullets(BulletType.Explosive, ExplosiveBulletAward);
+            ammunition.IncBullets(BulletType.ArmourPiercing, ArmourPiercingBulletAward);
         }
         IsClosed = true;
         Game.Instance.SaveCommonState();

@@ -201,22 +201,12 @@ public class StatisticsTests : StatTest
         Assert.Equal(1.5f, Stat.Level.Duration, 3);
     }
 
-    /// <summary>An allied gun slot: its gun has lives and may be switched off.</summary>
-    sealed class GunProbe : Behaviour, IGunLives
-    {
-        public int lives = 1;
-
-        public int Lives => lives;
-
-        public void SetLives(int value) => lives = value;
-    }
-
     [Theory]
     [InlineData(new[] { "alive", "alive", "alive" }, 3)]
     [InlineData(new[] { "alive", "dead", "off", "slot off", "empty" }, 1)]
     [InlineData(new[] { "deep alive", "deep off" }, 1)]
     [InlineData(new string[0], 0)]
-    public void Allied_guns_count_when_their_slot_and_gun_are_on_and_they_have_lives(string[] slots, int count)
+    public void Allied_guns_count_when_their_slot_and_gun_are_on_and_the_gun_is_not_destroyed(string[] slots, int count)
     {
         var container = new GameObject("AI Guns") { tag = Tags.AiGuns };
         foreach (string slot in slots)
@@ -235,8 +225,7 @@ public class StatisticsTests : StatTest
             {
                 var gun = new GameObject("Gun");
                 gun.transform.SetParent(holder.transform);
-                var probe = gun.AddComponent<GunProbe>();
-                probe.lives = slot == "dead" ? 0 : 2;
+                gun.AddComponent<GunController>().SetLives(slot == "dead" ? 0 : 2);
                 gun.SetActive(slot != "off");
             }
             go.SetActive(slot != "slot off");
