@@ -269,4 +269,16 @@ public class StatisticsTests : StatTest
         Assert.Equal(levelDamage, Stat.Level.LevelBaseDamage, 5);
         Assert.Equal(fullDamage, Stat.Level.FullBaseDamage, 5);
     }
+
+    [Fact]
+    public void Initialising_again_neither_wipes_the_day_nor_books_a_battle_twice()
+    {
+        Stat.OnUpgradeGun();
+        Stat.Initialize();
+
+        Battle(GameType.Survival, GameOverReason.GunDestroyed, wave: 3);
+
+        Assert.Equal((1, 2), (Day.GunUpgradeCount, Day.SurvivalWaveCompletedCount));
+        Assert.Equal(1, Stat.Game.survivalStat.gunDestroyedCount);
+    }
 }
