@@ -81,6 +81,22 @@ public class BulletTests : ShellTest
     }
 
     [Fact]
+    public void A_reused_shell_draws_no_streak_from_its_last_flight()
+    {
+        var template = ShellPrefabs.BuildArmourPiercing();
+        var shell = Fire(template, Vector3.Zero, Vector3.UnitZ);
+        Steps(20);
+        shell.gameObject.SetActive(false);
+        var muzzle = new Vector3(500f, 20f, 0f);
+        Assert.Same(shell, Fire(template, muzzle, Vector3.UnitX));
+        Steps(2);
+        var trail = shell.GetComponent<TrailRenderer>()!;
+        Assert.True(trail.positionCount > 0);
+        for (int i = 0; i < trail.positionCount; i++)
+            Assert.True(Vector3.Distance(trail.GetPosition(i), muzzle) < 60f, "point " + i + " at " + trail.GetPosition(i));
+    }
+
+    [Fact]
     public void A_recycled_shell_that_hit_before_and_misses_now_is_a_miss()
     {
         var template = ShellPrefabs.BuildNormal();
