@@ -199,6 +199,21 @@ public class PlayerControllerTests : GunTest
     }
 
     [Fact]
+    public void Held_zoom_reaches_the_gun_camera_each_frame_and_ends_with_the_button()
+    {
+        var battle = PlayerBattle();
+        Frames();
+        var mover = battle.Gun.CameraMovers.Single();
+        Assert.Same(battle.Player.PlayerCamera!.GetComponent<CameraMover>(), mover);
+        script.Press("Zoom");
+        Frames(3);
+        Assert.True(mover.zoom);
+        script.Release("Zoom");
+        Frames(3);
+        Assert.False(mover.zoom);
+    }
+
+    [Fact]
     public void The_reload_button_refills_a_part_empty_charger()
     {
         var battle = PlayerBattle();
