@@ -58,7 +58,7 @@ public class GameStateHolder : Behaviour, IGameStateStore
         gameState.money = game.Bank.Money;
         gameState.trophy = game.Bank.Gold;
         gameState.timestamp = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
-        if (game.IsCampaignGame && game.ActiveMapSource is { } sceneName)
+        if (game.IsCampaignGame && LoadedMapScene() is { } sceneName)
             SaveMapState(sceneName, changeLevel, saveLives);
         try
         {
@@ -69,6 +69,17 @@ public class GameStateHolder : Behaviour, IGameStateStore
             Log.Error(e.Message + "\n" + e.StackTrace);
         }
     }
+
+    /// <summary>
+    /// The scene of the map now in place. A map that was unloaded (a campaign restart) or is still loading
+    /// has no base to store, and saving it would bring back the progress that a restart just forgot.
+    /// </summary>
+    static string? LoadedMapScene() => game.MapsController switch
+    {
+        MapsController maps => maps.ActiveMap is { IsLoaded: true } map ? map.sceneName : null,
+        { } other => other.ActiveMap?.SceneName,
+        null => null,
+    };
 
     void SaveMapState(string sceneName, bool changeLevel, bool saveLives)
     {
@@ -144,6 +155,10 @@ public class GameStateHolder : Behaviour, IGameStateStore
 
     static void ApplyBase(LevelState state, Transform root)
     {
+        // A level begun by a save that stored no lives (a purchase before the first battle) has no maximum:
+        // the base stays as the map builds it rather than starting on its last life.
+        if (state.maxBaseLives == 0f)
+            return;
         if (root.GetComponent<BaseLivesController>() is { } baseLives)
         {
             baseLives.Lives = state.baseLives;
