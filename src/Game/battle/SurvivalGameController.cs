@@ -92,7 +92,7 @@ public class SurvivalGameController : Behaviour
         }
         foreach (var slot in guns)
         {
-            var gun = slot.GetComponentInChildren<IGunLives>(true);
+            var gun = slot.GetComponentInChildren<GunController>(true);
             bool added = false;
             if (!slot.gameObject.activeSelf)
             {

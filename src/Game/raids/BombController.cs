@@ -19,7 +19,7 @@ public class BombController : Behaviour
     float explodedStep;
     float damage;
     BaseLivesController? baseHit;
-    readonly List<IGunDestructible> gunsHit = new();
+    readonly List<GunController> gunsHit = new();
 
     public bool Exploded => exploded;
 
@@ -49,7 +49,7 @@ public class BombController : Behaviour
         exploded = true;
         explodedStep = GameTime.fixedTime;
         var baseLives = target ? target!.GetComponent<BaseLivesController>() : null;
-        var gun = target ? target!.GetComponent<IGunDestructible>() : null;
+        var gun = target ? target!.GetComponent<GunController>() : null;
         var position = transform.position;
 
         var controllers = new List<ObjectLiveController>();
@@ -100,7 +100,7 @@ public class BombController : Behaviour
             baseLives.Lives -= damage;
             baseHit = baseLives;
         }
-        if (target!.GetComponent<IGunDestructible>() is { } gun && !gunsHit.Contains(gun))
+        if (target!.GetComponent<GunController>() is { } gun && !gunsHit.Contains(gun))
         {
             gun.Destruct(damage);
             gunsHit.Add(gun);

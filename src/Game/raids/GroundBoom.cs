@@ -20,7 +20,7 @@ public class GroundBoom : Behaviour
     public GameObject? effect;
 
     /// <summary>The shake on the effect template, found when first active.</summary>
-    [NotConfigured] public IImpactShake? shakeSource;
+    [NotConfigured] public ShakeSource? shakeSource;
     public int maxEffectCount;
     public int maxContacts;
     readonly LinkedList<GameObject> effectCache = new();
@@ -60,7 +60,7 @@ public class GroundBoom : Behaviour
     {
         bool mobile = SystemInfo.deviceType == DeviceType.Handheld;
         (maxEffectCount, maxContacts) = Limits(mobile, CurrentGraphicLevel);
-        shakeSource = effect ? effect!.GetComponent<IImpactShake>() : null;
+        shakeSource = effect ? effect!.GetComponent<ShakeSource>() : null;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -77,8 +77,8 @@ public class GroundBoom : Behaviour
         if (shakeSource is not null)
         {
             float f = MathF.Min(s * (other.mass / 100f) / 1200f, 4f) / count;
-            shakeSource.StartForce = f;
-            shakeSource.EndForce = 0.5f * f;
+            shakeSource.startForce = f;
+            shakeSource.endForce = 0.5f * f;
         }
         int n = Math.Min(count, maxContacts);
         for (int i = 0; i < n; i++)

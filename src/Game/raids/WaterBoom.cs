@@ -7,9 +7,9 @@ public class WaterBoom : Behaviour
 
     /// <summary>Not read: splashes keep the template's rotation.</summary>
     public Vector3 waterNormal = Vector3.UnitY;
-    [NotConfigured] public IImpactShake? shakeSource;
+    [NotConfigured] public ShakeSource? shakeSource;
 
-    protected override void Start() => shakeSource = effect ? effect!.GetComponent<IImpactShake>() : null;
+    protected override void Start() => shakeSource = effect ? effect!.GetComponent<ShakeSource>() : null;
 
     protected override void OnCollisionEnter(Collision collision)
     {

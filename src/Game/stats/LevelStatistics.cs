@@ -7,8 +7,6 @@ public class LevelStatistics : StatisticsBase
 {
     public float startGameTime = -1f;
     public float stopGameTime = -1f;
-    public PlayerStat playerStat = new();
-    public PlayerStat aiStat = new();
     public Dictionary<string, int> createdAircraftsByType = new(StringComparer.Ordinal);
     public Dictionary<string, int> destroyedAircraftsByType = new(StringComparer.Ordinal);
     public Dictionary<string, long> moneyByAircraftType = new(StringComparer.Ordinal);
@@ -40,10 +38,6 @@ public class LevelStatistics : StatisticsBase
         }
     }
 
-    public float PlayerAccuracy => playerStat.Accuracy;
-
-    public ulong PlayerShots => playerStat.shotCount;
-
     /// <summary>The aircraft types created in this battle.</summary>
     public string[] AircraftTypes => createdAircraftsByType.Keys.ToArray();
 
@@ -64,13 +58,36 @@ public class LevelStatistics : StatisticsBase
 
     public int AiGunCountOnStart => aiGunCountOnStart;
 
+    /// <summary>
+    /// Allied guns still fighting: per active slot below the allied-guns container, its first gun (inactive ones
+    /// looked at too) counts when it is active and not destroyed.
+    /// </summary>
+    public int AiGunCount
+    {
+        get
+        {
+            var container = Tags.FindAiGuns();
+            if (container is null)
+                return 0;
+            int count = 0;
+            foreach (var slot in container)
+            {
+                if (!slot.gameObject.activeSelf)
+                    continue;
+                if (slot.GetComponentInChildren<GunController>(true) is { } gun && gun.gameObject.activeInHierarchy && !gun.IsDestructed)
+                    count++;
+            }
+            return count;
+        }
+    }
+
     public GameBank SuccessAward
     {
         get => successAward;
         set => successAward.Assign(value);
     }
 
-    internal void Start(float baseLives, int aiGunCount)
+    internal void Start()
     {
         startGameTime = -1f;
         playerStat = new PlayerStat();
@@ -81,8 +98,8 @@ public class LevelStatistics : StatisticsBase
         successAward.Clear();
         startGameTime = Now;
         stopGameTime = -1f;
-        baseLivesOnStart = baseLives;
-        aiGunCountOnStart = aiGunCount;
+        baseLivesOnStart = BaseLives;
+        aiGunCountOnStart = AiGunCount;
     }
 
     internal void Pause() => stopGameTime = Now;
@@ -96,6 +113,4 @@ public class LevelStatistics : StatisticsBase
     }
 
     internal void Stop() => stopGameTime = Now;
-
-    internal void Shot(bool isPlayer, bool miss) => CountShot(isPlayer ? playerStat : aiStat, miss);
 }

@@ -7,15 +7,18 @@ namespace AckAck.Gameplay;
 public class Statistics
 {
     GameStatistics game = new();
+    DayStatistics day = new();
     LevelStatistics level = new();
     readonly SharedStatistics shared = new();
     bool subscribed;
 
     public GameStatistics Game => game;
 
+    public DayStatistics Day => day;
+
     public LevelStatistics Level => level;
 
-    /// <summary>At start-up: books finished battles into the lifetime counters from now on.</summary>
+    /// <summary>At start-up: books finished battles into the lifetime and day counters from now on.</summary>
     public void Initialize()
     {
         if (!subscribed)
@@ -23,12 +26,13 @@ public class Statistics
             AckAck.Gameplay.Game.Instance.GameOver += OnGameOver;
             subscribed = true;
         }
+        day.Initialize();
         shared.Initialize();
     }
 
     public void Release() => shared.Release();
 
-    public void OnStartGame() => level.Start(level.BaseLives, AiGunCount);
+    public void OnStartGame() => level.Start();
 
     public void OnStopGame()
     {
@@ -47,6 +51,22 @@ public class Statistics
         level.Shot(isPlayer, miss);
     }
 
+    /// <summary>A shell hit a part of an aircraft.</summary>
+    public void OnHit(AircraftDamagePart damagePart, bool isPlayer, bool preciseHit)
+    {
+        string part = damagePart.tag ?? "";
+        game.PartHit(isPlayer, part, preciseHit);
+        level.PartHit(isPlayer, part, preciseHit);
+    }
+
+    /// <summary>A shell hit a falling bomb.</summary>
+    public void OnHit(BombController bomb, bool isPlayer, bool preciseHit)
+    {
+        game.BombHit(isPlayer, preciseHit);
+        level.BombHit(isPlayer, preciseHit);
+        day.OnHit(bomb, isPlayer, preciseHit);
+    }
+
     /// <summary>An aircraft took off: counted by type in the battle, unless its type is blank.</summary>
     public void OnAircraft(AircraftController aircraft)
     {
@@ -62,6 +82,7 @@ public class Statistics
         StatisticsBase.Get(game.aircraftsStat, type).destroyedCount++;
         level.destroyedAircraftsByType[type] = level.destroyedAircraftsByType.GetValueOrDefault(type) + 1;
         level.moneyByAircraftType[type] = level.moneyByAircraftType.GetValueOrDefault(type) + aircraft.scores;
+        day.OnAircraftDestroyed(aircraft);
     }
 
     /// <summary>A part took damage and the aircraft still flies: not counted.</summary>
@@ -76,19 +97,16 @@ public class Statistics
     public void OnAircraftCriticalDamaged(AircraftDamagePart damagePart, float damage, bool byPlayer, bool firstCritical)
     {
         string part = damagePart.tag ?? "";
-        CountCritical(byPlayer ? game.playerStat : game.aiStat, part, firstCritical);
-        CountCritical(byPlayer ? level.playerStat : level.aiStat, part, firstCritical);
+        game.Critical(byPlayer, part, firstCritical);
+        level.Critical(byPlayer, part, firstCritical);
+        day.OnAircraftCriticalDamaged(damagePart, damage, byPlayer, firstCritical);
     }
 
-    static void CountCritical(StatisticsBase.PlayerStat side, string part, bool firstCritical)
-    {
-        var entry = StatisticsBase.Get(side.aircraftPartsStat, part);
-        entry.criticalDamageCount++;
-        if (!firstCritical)
-            return;
-        side.aircraftDestroyCount++;
-        entry.firstCriticalDamageCount++;
-    }
+    /// <summary>The player bought a gun upgrade.</summary>
+    public void OnUpgradeGun() => day.OnUpgradeGun();
+
+    /// <summary>The player bought a base upgrade.</summary>
+    public void OnUpgradeBase() => day.OnUpgradeBase();
 
     void OnGameOver(AckAck.Gameplay.Game g, GameOverReason reason) => game.OnGameOver(g, reason);
 
@@ -96,10 +114,8 @@ public class Statistics
     internal void ResetForTests()
     {
         game = new GameStatistics();
+        day = new DayStatistics();
         level = new LevelStatistics();
         subscribed = false;
     }
-
-    /// <summary>Allied guns in the battle; 0 while none take part.</summary>
-    static int AiGunCount => 0;
 }

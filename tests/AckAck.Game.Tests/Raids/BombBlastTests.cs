@@ -7,7 +7,7 @@ public class BombBlastTests : BombTest
     /// hangar and a depot 2 apart, a tower far off, and a gun with a shed right against it.
     /// </summary>
     sealed record Site(BaseLivesController BaseLives, BaseObjectLiveController Hangar, BaseObjectLiveController Depot,
-        BaseObjectLiveController Tower, BaseObjectLiveController Shed, FakeGun Gun);
+        BaseObjectLiveController Tower, BaseObjectLiveController Shed, GunController Gun, List<int> GunLives);
 
     static Site BuildSite() => Built(() =>
     {
@@ -21,7 +21,11 @@ public class BombBlastTests : BombTest
         var gun = new GameObject("Gun");
         gun.transform.position = new Vector3(12f, 1f, 20f);
         gun.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
-        return new Site(baseLives, hangar, depot, tower, shed, gun.AddComponent<FakeGun>());
+        var controller = gun.AddComponent<GunController>();
+        controller.SetLives(3);
+        var gunLives = new List<int>();
+        controller.LivesChanged += g => gunLives.Add(g.Lives);
+        return new Site(baseLives, hangar, depot, tower, shed, controller, gunLives);
     });
 
     /// <summary>A bomb let go at <paramref name="position"/>, falling at 15.</summary>
@@ -62,7 +66,7 @@ public class BombBlastTests : BombTest
         Assert.Equal(100f - depotLoss, site.Depot.Lives, 3);
         Assert.Equal(100f, site.Tower.Lives);
         Assert.Equal(100f - baseLoss, site.BaseLives.Lives, 3);
-        Assert.Empty(site.Gun.destructions);
+        Assert.Empty(site.GunLives);
         Assert.Empty(errors);
     }
 
@@ -82,8 +86,7 @@ public class BombBlastTests : BombTest
         Assert.Equal(1, Logged("bomb boom1 to Gun"));
         Assert.Equal(1, Logged("bomb boom1 to Shed"));
         float d = destruction * 2f;
-        Assert.Equal([d], site.Gun.destructions);
-        Assert.Equal(2, site.Gun.lives);
+        Assert.Equal([2], site.GunLives);
         Assert.Equal(100f - d / 2f, site.Shed.Lives, 3);
         Assert.Equal(100f - d, site.BaseLives.Lives, 3);
         Assert.True(bomb.Exploded);

@@ -135,17 +135,17 @@ public class ImpactEffectTests : BombTest
     public void A_strike_sets_the_shake_of_the_effects_by_its_speed_and_mass(float speed, float mass, float force)
     {
         var template = EffectTemplate("Dust");
-        var shake = template.AddComponent<FakeShake>();
+        var shake = template.AddComponent<ShakeSource>();
         var ground = Built(() => Ground<GroundBoom>(template));
         Steps(1);
         var probes = Volley(1, speed, mass: mass);
         Strike(probes);
         int contacts = probes[0].contactCount;
         Assert.Same(shake, ground.shakeSource);
-        Assert.Equal(force / contacts, shake.StartForce, 4);
-        Assert.Equal(0.5f * force / contacts, shake.EndForce, 4);
+        Assert.Equal(force / contacts, shake.startForce, 4);
+        Assert.Equal(0.5f * force / contacts, shake.endForce, 4);
         Assert.Equal(force > 0f ? contacts : 0, Copies("Dust").Length);
-        Assert.All(Copies("Dust"), fx => Assert.Equal(shake.StartForce, fx.GetComponent<FakeShake>()!.StartForce));
+        Assert.All(Copies("Dust"), fx => Assert.Equal(shake.startForce, fx.GetComponent<ShakeSource>()!.startForce));
     }
 
     [Theory]

@@ -2,15 +2,6 @@ namespace AckAck.Gameplay.Tests;
 
 public class SurvivalTests : RaidTest
 {
-    sealed class TestGun : Behaviour, IGunLives
-    {
-        public int lives = 1;
-
-        public int Lives => lives;
-
-        public void SetLives(int value) => lives = value;
-    }
-
     /// <summary>A survival generator offering types of the given forces (listed in this order) and launch chances.</summary>
     static AircraftSurvivalGenerator Generator(params (float force, float factor)[] types) => Built(() =>
     {
@@ -116,7 +107,7 @@ public class SurvivalTests : RaidTest
     }
 
     /// <summary>A survival map's base, allied-gun slots (the first manned) and the survival rules.</summary>
-    static (SurvivalGameController rules, BaseLivesController lives, GameObject[] slots, TestGun[] guns) SurvivalMap(params int[] gunWaves)
+    static (SurvivalGameController rules, BaseLivesController lives, GameObject[] slots, GunController[] guns) SurvivalMap(params int[] gunWaves)
     {
         game.Initialize(GameType.Survival);
         return Built(() =>
@@ -127,12 +118,12 @@ public class SurvivalTests : RaidTest
             lives.maxLives = 40f;
             var container = new GameObject("AI Guns") { tag = Tags.AiGuns };
             var slots = new GameObject[3];
-            var guns = new TestGun[3];
+            var guns = new GunController[3];
             for (int i = 0; i < slots.Length; i++)
             {
                 slots[i] = new GameObject("Slot" + i, container.transform);
                 var gun = new GameObject("Gun", slots[i].transform);
-                guns[i] = gun.AddComponent<TestGun>();
+                guns[i] = gun.AddComponent<GunController>();
                 new GameObject("Placeholder", slots[i].transform);
                 if (i > 0)
                 {
@@ -225,21 +216,21 @@ public class SurvivalTests : RaidTest
             slot.SetActive(true);
         foreach (var gun in guns)
             gun.gameObject.SetActive(true);
-        guns[0].lives = 0;
-        guns[2].lives = 0;
-        guns[1].lives = 3;
+        guns[0].SetLives(0);
+        guns[2].SetLives(0);
+        guns[1].SetLives(3);
         rules.AddGun();
-        Assert.Equal([1, 3, 1], Array.ConvertAll(guns, g => g.lives));
+        Assert.Equal([1, 3, 1], Array.ConvertAll(guns, g => g.Lives));
     }
 
     [Fact]
     public void A_new_gun_revives_the_destroyed_ones_before_its_slot_and_not_after()
     {
         var (rules, _, slots, guns) = SurvivalMap();
-        guns[0].lives = 0;
-        guns[2].lives = 0;
+        guns[0].SetLives(0);
+        guns[2].SetLives(0);
         rules.AddGun();
-        Assert.Equal([1, 1, 0], Array.ConvertAll(guns, g => g.lives));
+        Assert.Equal([1, 1, 0], Array.ConvertAll(guns, g => g.Lives));
         Assert.True(slots[1].activeSelf);
         Assert.False(slots[2].activeSelf);
     }

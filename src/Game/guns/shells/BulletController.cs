@@ -1,0 +1,174 @@
+using System.Collections;
+
+namespace AckAck.Gameplay;
+
+/// <summary>
+/// A shell in flight. It flies under physics with the velocity the gun gave it and looks one physics step ahead
+/// along its velocity: a bomb in the way blows up, an aircraft part is damaged one frame later (so that every part
+/// met in that frame is known and only the nearest is hit), then the hit effect appears and the shell deactivates,
+/// which hands it back to the cache. Each flight ends in one shot report, hit or miss.
+/// </summary>
+public class BulletController : Behaviour
+{
+    /// <summary>How long a shell of the player's gun flies before it is given up.</summary>
+    public static readonly float playerBulletTimeout = 5f;
+
+    /// <summary>How long a shell of an allied gun flies before it is given up.</summary>
+    public static readonly float aiBulletTimeout = 2.5f;
+
+    public float minDamage = 1f;
+
+    /// <summary>What a direct hit deals.</summary>
+    public float maxDamage = 1f;
+
+    /// <summary>Made where the shell strikes an aircraft.</summary>
+    public GameObject? effect;
+
+    /// <summary>Fired by the player's gun; set on the template or by the player's driver, never cleared.</summary>
+    public bool playerBullet;
+
+    /// <summary>Layers the look-ahead ray sees: other shells must not hide an aircraft behind them.</summary>
+    public int lookAheadLayers = Physics.DefaultRaycastLayers;
+
+    protected bool collided;
+    protected readonly List<Collider> colliders = new();
+    protected Vector3 currentPosition;
+    protected Vector3 prevPosition;
+    protected bool miss = true;
+    protected Rigidbody? body;
+
+    static Statistics Stat => Game.Instance.Stat;
+
+    /// <summary>Nothing has been hit in this flight so far.</summary>
+    public bool Miss => miss;
+
+    /// <summary>A direct hit on an aircraft part was registered in this flight.</summary>
+    public bool Collided => collided;
+
+    public Rigidbody? Body => body;
+
+    protected override void Awake() => body = GetComponent<Rigidbody>();
+
+    protected override void OnEnable()
+    {
+        collided = false;
+        miss = true;
+        currentPosition = prevPosition = transform.position;
+        StartCoroutine(Lifetime());
+    }
+
+    protected override void OnDisable()
+    {
+        colliders.Clear();
+        Stat.OnShot(playerBullet, miss);
+        StopAllCoroutines();
+        // A reused shell must not start its next flight with this one's motion.
+        if (body)
+        {
+            body!.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    // The player's flag may be set just after activation, so the longer wait is decided when the shorter one ends.
+    IEnumerator Lifetime()
+    {
+        yield return new WaitForSeconds(aiBulletTimeout);
+        if (playerBullet && playerBulletTimeout > aiBulletTimeout)
+            yield return new WaitForSeconds(playerBulletTimeout - aiBulletTimeout);
+        Deactivate();
+    }
+
+    protected override void FixedUpdate()
+    {
+        prevPosition = currentPosition;
+        currentPosition = transform.position;
+        if (!body)
+            return;
+        var velocity = body!.velocity;
+        float reach = velocity.Length() * GameTime.fixedDeltaTime;
+        if (reach <= 0f)
+            return;
+        if (Physics.Raycast(currentPosition, velocity, out var hit, reach, lookAheadLayers, QueryTriggerInteraction.Ignore))
+            OnHit(hit.collider.gameObject, hit.collider, hit.point);
+    }
+
+    /// <summary>What the look-ahead ray met this step.</summary>
+    protected virtual void OnHit(GameObject target, Collider collider, Vector3 point)
+    {
+        if (target.GetComponent<AircraftDamagePart>() is null)
+        {
+            // A bomb that already went off is not blown up (or counted) twice.
+            if (target.GetComponent<BombController>() is { Exploded: false } bomb)
+            {
+                miss = false;
+                bomb.Boom(gameObject);
+                Stat.OnHit(bomb, playerBullet, true);
+            }
+            return;
+        }
+        if (!collided)
+            StartCoroutine(DirectHit());
+        collided = true;
+        if (!colliders.Contains(collider))
+            colliders.Add(collider);
+    }
+
+    IEnumerator DirectHit()
+    {
+        yield return null;
+        Log.Debug("Do bullet damage for " + colliders.Count + " colliders");
+        var nearest = Nearest(prevPosition);
+        if (nearest is null)
+        {
+            // Everything it touched is gone: the shell flies on and may still hit something else.
+            collided = false;
+            colliders.Clear();
+            yield break;
+        }
+        foreach (var part in nearest.GetComponents<AircraftDamagePart>())
+        {
+            if (!part.Damage(maxDamage, nearest, playerBullet))
+                continue;
+            Stat.OnHit(part, playerBullet, true);
+            miss = false;
+        }
+        var at = EffectPoint(nearest, prevPosition);
+        if (effect)
+            Object.Instantiate(effect!, at, transform.rotation);
+        Deactivate();
+    }
+
+    /// <summary>The collected collider whose object is nearest to <paramref name="from"/>; null when none is left.</summary>
+    Collider? Nearest(Vector3 from)
+    {
+        Collider? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var c in colliders)
+        {
+            if (!c)
+                continue;
+            float d = Vector3.DistanceSquared(from, c.transform.position);
+            if (nearest is null || d < best)
+            {
+                nearest = c;
+                best = d;
+            }
+        }
+        return nearest;
+    }
+
+    /// <summary>Where the last step's path meets the collider's surface; the last step's position when it does not.</summary>
+    Vector3 EffectPoint(Collider target, Vector3 from)
+    {
+        var direction = currentPosition - from;
+        float length = direction.Length();
+        if (length <= 0f)
+            return from;
+        var ray = new Ray(from - direction, direction);
+        return target.Raycast(ray, out var hit, length * 2f) ? hit.point : from;
+    }
+
+    /// <summary>Ends the flight: the shell goes back to the cache.</summary>
+    protected void Deactivate() => gameObject.SetActive(false);
+}
