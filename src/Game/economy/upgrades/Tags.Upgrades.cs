@@ -1,0 +1,8 @@
+using Upgrade;
+
+namespace AckAck.Gameplay;
+
+public static partial class Tags
+{
+    public static BaseUpgrade? FindBaseUpgrade() => FindOn<BaseUpgrade>(Base);
+}
