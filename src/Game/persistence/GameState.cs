@@ -13,4 +13,7 @@ public class GameState
     public long trophy;
     public UpgradeState? upgrades;
     public List<MapState>? maps;
+    public GunState? gun;
+    public GameStatisticsState? statistics;
+    public DayStatisticsState? dayStatistics;
 }

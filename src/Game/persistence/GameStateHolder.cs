@@ -1,3 +1,5 @@
+using Upgrade;
+
 namespace AckAck.Gameplay;
 
 /// <summary>
@@ -9,6 +11,9 @@ public class GameStateHolder : Behaviour, IGameStateStore
 {
     public const int FormatVersion = 10;
     public const string GunName = "61K";
+
+    /// <summary>The player's gun state; the shell stocks, skins and four gun upgrades sit on its object.</summary>
+    public GunStateController? playerGunState;
 
     /// <summary>Where the save lives; empty means "Save.dat" in the player's data folder.</summary>
     public string saveFileName = "";
@@ -37,8 +42,58 @@ public class GameStateHolder : Behaviour, IGameStateStore
     {
         gameState = state ?? NewState();
         gameState.maps ??= [];
+        gameState.gun ??= new GunState();
         game.Bank.Money = gameState.money;
         game.Bank.Gold = gameState.trophy;
+        PushGun(gameState.gun);
+        game.Stat.Game.LoadState(gameState.statistics);
+        game.Stat.Day.LoadState(gameState.dayStatistics);
+    }
+
+    GunStateController? GunStateObject => playerGunState is not null && playerGunState ? playerGunState : Tags.FindGunState();
+
+    void PushGun(GunState gun)
+    {
+        if (GunStateObject is not { } state)
+            return;
+        if (state.GetComponent<AmmunitionStateController>() is { } ammo)
+        {
+            ammo.SetBulletCount(BulletType.ArmourPiercing, gun.armourPiercingBulletCount);
+            ammo.SetBulletCount(BulletType.Explosive, gun.explosiveBulletCount);
+        }
+        SetUpgradeLevel<GunArmourUpgrade>(state, gun.protectionUpgradeId);
+        SetUpgradeLevel<BulletDamageUpgrade>(state, gun.damageUpgradeId);
+        SetUpgradeLevel<GunReloadUpgrade>(state, gun.reloadUpgradeId);
+        SetUpgradeLevel<GunFirerateUpgrade>(state, gun.firerateUpgradeId);
+        state.GetComponent<GunSkinStateController>()?.LoadState(gun.skinState);
+    }
+
+    static void SetUpgradeLevel<T>(Component holder, int level) where T : UpgradeBaseController
+    {
+        if (holder.GetComponent<T>() is { } upgrade)
+            upgrade.Level = level;
+    }
+
+    static int UpgradeLevel<T>(Component holder, int otherwise) where T : UpgradeBaseController =>
+        holder.GetComponent<T>() is { } upgrade ? upgrade.Level : otherwise;
+
+    void PullGun(GunState gun)
+    {
+        gun.gunName = GunName;
+        if (GunStateObject is not { } state)
+            return;
+        gun.bulletType = state.SelectedBulletType;
+        if (state.GetComponent<AmmunitionStateController>() is { } ammo)
+        {
+            gun.armourPiercingBulletCount = ammo.ArmourPiercingBulletCount;
+            gun.explosiveBulletCount = ammo.ExplosiveBulletCount;
+        }
+        gun.protectionUpgradeId = UpgradeLevel<GunArmourUpgrade>(state, gun.protectionUpgradeId);
+        gun.damageUpgradeId = UpgradeLevel<BulletDamageUpgrade>(state, gun.damageUpgradeId);
+        gun.reloadUpgradeId = UpgradeLevel<GunReloadUpgrade>(state, gun.reloadUpgradeId);
+        gun.firerateUpgradeId = UpgradeLevel<GunFirerateUpgrade>(state, gun.firerateUpgradeId);
+        if (state.GetComponent<GunSkinStateController>() is { } skins)
+            gun.skinState = skins.SaveState();
     }
 
     public void SaveState() => SaveState(false, true);
@@ -57,7 +112,10 @@ public class GameStateHolder : Behaviour, IGameStateStore
         gameState.format = FormatVersion;
         gameState.money = game.Bank.Money;
         gameState.trophy = game.Bank.Gold;
+        gameState.statistics = game.Stat.Game.SaveState();
+        gameState.dayStatistics = game.Stat.Day.SaveState();
         gameState.timestamp = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+        PullGun(gameState.gun ??= new GunState());
         if (game.IsCampaignGame && LoadedMapScene() is { } sceneName)
             SaveMapState(sceneName, changeLevel, saveLives);
         try
@@ -108,6 +166,8 @@ public class GameStateHolder : Behaviour, IGameStateStore
         }
         var state = map.levelState;
         state.levelId = level;
+        if (Tags.FindBaseUpgrade() is { } baseUpgrade)
+            state.upgradeId = baseUpgrade.Level;
         if (saveLives)
             SaveLives(state);
     }
@@ -129,7 +189,7 @@ public class GameStateHolder : Behaviour, IGameStateStore
         if (Tags.FindAiGuns() is { } guns)
         {
             state.aiGunsStates = [];
-            foreach (var gun in guns.GetComponentsInChildren<IGunLives>())
+            foreach (var gun in guns.GetComponentsInChildren<GunController>())
                 state.aiGunsStates.Add(new ObjectState { name = GetObjectPath(gun.gameObject.transform, guns), lives = gun.Lives });
         }
     }
@@ -155,6 +215,9 @@ public class GameStateHolder : Behaviour, IGameStateStore
 
     static void ApplyBase(LevelState state, Transform root)
     {
+        // The upgrade first: it sets the base's maximum and unlocks the allied guns.
+        if (root.GetComponent<BaseUpgrade>() is { } upgrade)
+            upgrade.Level = state.upgradeId;
         // A level begun by a save that stored no lives (a purchase before the first battle) has no maximum:
         // the base stays as the map builds it rather than starting on its last life.
         if (state.maxBaseLives == 0f)
@@ -179,7 +242,7 @@ public class GameStateHolder : Behaviour, IGameStateStore
     {
         foreach (var saved in state.aiGunsStates ?? [])
         {
-            if (saved.name is null || guns.Find(saved.name) is not { } t || t.GetComponent<IGunLives>() is not { } gun)
+            if (saved.name is null || guns.Find(saved.name) is not { } t || t.GetComponent<GunController>() is not { } gun)
                 continue;
             t.gameObject.SetActive(true);
             gun.SetLives((int)saved.lives);
@@ -205,6 +268,8 @@ public class GameStateHolder : Behaviour, IGameStateStore
     {
         foreach (var map in gameState.maps ?? [])
             map.levelState = null;
+        if (gameState.statistics is { } statistics)
+            statistics.campaignRestarts += 1;
     }
 
     /// <summary>The object's path below <paramref name="root"/>, as <see cref="Transform.Find"/> resolves it.</summary>
@@ -230,5 +295,7 @@ public class GameStateHolder : Behaviour, IGameStateStore
         format = FormatVersion,
         upgrades = new UpgradeState(),
         maps = [],
+        gun = new GunState(),
+        dayStatistics = new DayStatisticsState(),
     };
 }

@@ -13,6 +13,34 @@ public sealed class CampaignWorld
     public GameObject StartMap { get; private set; } = null!;
     public GameObject DefaultMap { get; private set; } = null!;
     public Image Shadow { get; private set; } = null!;
+    public GunStateController GunState { get; private set; } = null!;
+
+    public GunSkinStateController Skins => GunState.GetComponent<GunSkinStateController>()!;
+
+    public AmmunitionStateController Ammo => GunState.GetComponent<AmmunitionStateController>()!;
+
+    public T Upgrade<T>() where T : UpgradeBaseController => GunState.GetComponent<T>()!;
+
+    /// <summary>The gun state object: stocks, two skins ("Green", always owned, and "Winter"), the four gun upgrades.</summary>
+    static GunStateController GunStateObject()
+    {
+        var o = new GameObject("GunState") { tag = Tags.GunState };
+        var state = o.AddComponent<GunStateController>();
+        o.AddComponent<AmmunitionStateController>();
+        var skins = o.AddComponent<GunSkinStateController>();
+        skins.skinsContainer = new GameObject("Skins", o.transform).transform;
+        var green = new GameObject("Green", skins.skinsContainer).AddComponent<GunSkin>();
+        var winter = new GameObject("Winter", skins.skinsContainer).AddComponent<GunSkin>();
+        winter.gameObject.SetActive(false);
+        winter.partCount = 5;
+        skins.defaultSkin = green;
+        skins.selectedSkin = green;
+        o.AddComponent<GunArmourUpgrade>().maxUpgradeLevel = 5;
+        o.AddComponent<BulletDamageUpgrade>().maxUpgradeLevel = 5;
+        o.AddComponent<GunReloadUpgrade>().maxUpgradeLevel = 5;
+        o.AddComponent<GunFirerateUpgrade>().maxUpgradeLevel = 5;
+        return state;
+    }
 
     public MapSettings this[string sceneName] => Maps.maps.Find(m => m.sceneName == sceneName)!;
 
@@ -26,11 +54,18 @@ public sealed class CampaignWorld
             var baseLives = baseObject.AddComponent<BaseLivesController>();
             baseLives.initialLives = 100f;
             baseLives.maxLives = 100f;
+            var upgrade = baseObject.AddComponent<BaseUpgrade>();
+            upgrade.maxUpgradeLevel = 3;
+            upgrade.upgradeData =
+            [
+                new BaseUpgrade.UpgradeData { levelId = 1, lives = 100f, gunCount = 2, algorithm = UpgradeAlgorithm.Step },
+                new BaseUpgrade.UpgradeData { levelId = 2, lives = 160f, gunCount = 2, algorithm = UpgradeAlgorithm.Step },
+            ];
             Destructible(new GameObject("Tank", new GameObject("Depot", baseObject.transform).transform), 50f);
             Destructible(new GameObject("Tower", baseObject.transform), 30f);
             var guns = new GameObject("AI Guns", root.transform) { tag = Tags.AiGuns };
             for (int i = 1; i <= 2; i++)
-                new GameObject("Gun", new GameObject("Slot" + i, guns.transform).transform).AddComponent<AlliedGunLives>();
+                new GameObject("Gun", new GameObject("Slot" + i, guns.transform).transform).AddComponent<GunController>().SetLives(3);
             var list = new GameObject("Levels", root.transform) { tag = Tags.Levels };
             var levelList = list.AddComponent<LevelList>();
             levelList.survivalLevel = Inactive("Survival", list.transform);
@@ -64,9 +99,11 @@ public sealed class CampaignWorld
         }
         SceneManager.Register("Main", _ =>
         {
+            world.GunState = GunStateObject();
             var holder = new GameObject("GameController") { tag = Tags.Game };
             world.Holder = holder.AddComponent<GameStateHolder>();
             world.Holder.saveFileName = saveFile;
+            world.Holder.playerGunState = world.GunState;
             var controller = new GameObject("Maps");
             world.StartMap = new GameObject("StartMap");
             world.DefaultMap = new GameObject("DefaultMap");
@@ -107,5 +144,5 @@ public sealed class CampaignWorld
 
     public static ObjectLiveController Part(string path) => Base.Find(path)!.GetComponent<ObjectLiveController>()!;
 
-    public static AlliedGunLives Gun(int slot) => Tags.FindTransfrom(Tags.AiGuns)!.Find($"Slot{slot}/Gun")!.GetComponent<AlliedGunLives>()!;
+    public static GunController Gun(int slot) => Tags.FindTransfrom(Tags.AiGuns)!.Find($"Slot{slot}/Gun")!.GetComponent<GunController>()!;
 }

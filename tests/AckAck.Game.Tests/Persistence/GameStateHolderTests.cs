@@ -24,7 +24,7 @@ public sealed class GameStateHolderTests : PersistenceTest
     {
         BaseLives.Lives = baseLives;
         CampaignWorld.Part("Tower").SetLives(tower);
-        CampaignWorld.Gun(2).lives = gun2;
+        CampaignWorld.Gun(2).SetLives(gun2);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class GameStateHolderTests : PersistenceTest
         Assert.Contains("Load map state error: base lives cannot be 0", errors);
         Assert.Equal(1f, BaseLives.Lives);
         Assert.Equal(7f, CampaignWorld.Part("Depot/Tank").Lives);
-        Assert.Equal(2, CampaignWorld.Gun(1).lives);
+        Assert.Equal(2, CampaignWorld.Gun(1).Lives);
         Assert.True(CampaignWorld.Gun(1).gameObject.activeSelf);
     }
 
@@ -216,6 +216,77 @@ public sealed class GameStateHolderTests : PersistenceTest
         Frames(4);
         Assert.Equal(100f, BaseLives.Lives);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void Gun_stocks_upgrades_skins_and_statistics_survive_a_restart_of_the_program()
+    {
+        var world = Campaign();
+        world.Ammo.SetBulletCount(BulletType.ArmourPiercing, 12);
+        world.Ammo.SetBulletCount(BulletType.Explosive, 0);
+        world.Upgrade<GunArmourUpgrade>().Level = 1;
+        world.Upgrade<BulletDamageUpgrade>().Level = 2;
+        world.Upgrade<GunReloadUpgrade>().Level = 3;
+        world.Upgrade<GunFirerateUpgrade>().Level = 4;
+        world.Skins.EnableSkin("Winter");
+        world.Skins.SelectedSkinName = "Winter";
+        Game.Instance.Stat.Game.CampaignRestarts = 6;
+        Game.Instance.Stat.Day.OnUpgradeGun();
+        world.Holder.SaveFailState();
+
+        var gun = Reloaded().gun!;
+        Assert.Equal(("61K", BulletType.Normal), (gun.gunName, gun.bulletType));
+        Assert.Equal((12, 0, 1, 2, 3, 4), (gun.armourPiercingBulletCount, gun.explosiveBulletCount, gun.protectionUpgradeId, gun.damageUpgradeId, gun.reloadUpgradeId, gun.firerateUpgradeId));
+        Assert.Equal(["Green", "Winter"], gun.skinState!.availableSkins!.Order());
+
+        EngineLoop.Reset();
+        Game.Instance.ResetForTests();
+        var again = Campaign();
+
+        Assert.Equal((12, 0), (again.Ammo.ArmourPiercingBulletCount, again.Ammo.ExplosiveBulletCount));
+        Assert.Equal([1, 2, 3, 4], new UpgradeBaseController[]
+        {
+            again.Upgrade<GunArmourUpgrade>(), again.Upgrade<BulletDamageUpgrade>(), again.Upgrade<GunReloadUpgrade>(), again.Upgrade<GunFirerateUpgrade>(),
+        }.Select(u => u.Level));
+        Assert.Equal("Winter", again.Skins.SelectedSkinName);
+        Assert.True(again.Skins.SkinByName("Winter", null)!.IsEnabled);
+        Assert.Equal(6, Game.Instance.Stat.Game.CampaignRestarts);
+        Assert.Equal(1, Game.Instance.Stat.Day.GunUpgradeCount);
+    }
+
+    [Fact]
+    public void A_new_record_empties_the_special_stocks_and_a_record_without_statistics_leaves_them()
+    {
+        var world = World();
+        Assert.Equal((0, 0), (world.Ammo.ArmourPiercingBulletCount, world.Ammo.ExplosiveBulletCount));
+        Assert.Equal(-1, world.Ammo.GetBulletCount(BulletType.Normal));
+        Game.Instance.Stat.Game.CampaignRestarts = 4;
+
+        world.Holder.SetState(new GameState { money = 5, gun = new GunState { explosiveBulletCount = 9 } });
+
+        Assert.Equal(4, Game.Instance.Stat.Game.CampaignRestarts);
+        Assert.Equal(9, world.Ammo.ExplosiveBulletCount);
+        world.Holder.SaveFailState();
+        Assert.Equal(4, Reloaded().statistics!.campaignRestarts);
+    }
+
+    [Fact]
+    public void The_base_upgrade_is_stored_with_the_level_and_restored_before_the_lives()
+    {
+        var world = Campaign();
+        Tags.FindBaseUpgrade()!.Level = 1;
+        Battle(baseLives: 150f, tower: 30f, gun2: 3);
+        world.Holder.SaveState();
+
+        var level = Reloaded().maps!.Single().levelState!;
+        Assert.Equal((1, 150f, 160f), (level.upgradeId, level.baseLives, level.maxBaseLives));
+        Assert.Equal(0.9375f, world["Farm"].BaseLivesPercent);
+
+        world.Maps.ReloadMap();
+        Frames(4);
+
+        Assert.Equal(1, Tags.FindBaseUpgrade()!.Level);
+        Assert.Equal((150f, 160f), (BaseLives.Lives, BaseLives.maxLives));
     }
 
     [Fact]

@@ -102,6 +102,138 @@ public sealed class GameStateXmlTests
         Assert.Equal(expected.ReplaceLineEndings(), xml.ReplaceLineEndings());
     }
 
+    static GameState GunAndStatistics() => new()
+    {
+        format = 10,
+        timestamp = 0.1,
+        maps = [],
+        gun = new GunState
+        {
+            gunName = "61K",
+            bulletType = BulletType.ArmourPiercing,
+            armourPiercingBulletCount = 12,
+            explosiveBulletCount = -1,
+            protectionUpgradeId = 1,
+            damageUpgradeId = 2,
+            reloadUpgradeId = 3,
+            firerateUpgradeId = 4,
+            skinState = new GunSkinState
+            {
+                playerSkin = "Winter",
+                availableSkins = ["Green", "Winter"],
+                skinsParams = [new GunSkinParams { skin = "Winter", partCount = 5 }],
+            },
+        },
+        statistics = new GameStatisticsState
+        {
+            version = 1,
+            battleTime = 1234.5,
+            playerStat = new GameStatisticsState.PlayerStat
+            {
+                shotCount = ulong.MaxValue,
+                aircraftPartsStat = [new GameStatisticsState.AircraftPartStat { partName = "Engine", hitCount = 3 }],
+            },
+            aircraftsStat = [new GameStatisticsState.AircraftStat { aircraftType = "JU-87", destroyedCount = 7 }],
+            campaignRestarts = 2,
+        },
+        dayStatistics = new DayStatisticsState { date = 20445, bombHitCount = 1, tasks = [new TaskState { name = "Bombs", closed = true }] },
+    };
+
+    [Fact]
+    public void Gun_and_statistics_are_written_after_the_maps_with_shell_types_by_name()
+    {
+        string xml = GameStateXml.ToXml(GunAndStatistics());
+
+        const string expected = """
+            <?xml version="1.0" encoding="utf-16"?>
+            <GameState xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance" xmlns:xsd="http://www.w3.org/2001/XMLSchema">
+              <format>10</format>
+              <timestamp>0.1</timestamp>
+              <money>0</money>
+              <trophy>0</trophy>
+              <maps />
+              <gun>
+                <gunName>61K</gunName>
+                <bulletType>ArmourPiercing</bulletType>
+                <armourPiercingBulletCount>12</armourPiercingBulletCount>
+                <explosiveBulletCount>-1</explosiveBulletCount>
+                <protectionUpgradeId>1</protectionUpgradeId>
+                <damageUpgradeId>2</damageUpgradeId>
+                <reloadUpgradeId>3</reloadUpgradeId>
+                <firerateUpgradeId>4</firerateUpgradeId>
+                <skinState>
+                  <playerSkin>Winter</playerSkin>
+                  <availableSkins>
+                    <string>Green</string>
+                    <string>Winter</string>
+                  </availableSkins>
+                  <skinsParams>
+                    <GunSkinParams>
+                      <skin>Winter</skin>
+                      <partCount>5</partCount>
+                    </GunSkinParams>
+                  </skinsParams>
+                </skinState>
+              </gun>
+              <statistics>
+                <version>1</version>
+                <battleTime>1234.5</battleTime>
+                <playerStat>
+                  <shotCount>18446744073709551615</shotCount>
+                  <hitCount>0</hitCount>
+                  <bombHitCount>0</bombHitCount>
+                  <bombPreciseHitCount>0</bombPreciseHitCount>
+                  <aircraftDestroyCount>0</aircraftDestroyCount>
+                  <aircraftPartsStat>
+                    <AircraftPartStat>
+                      <partName>Engine</partName>
+                      <hitCount>3</hitCount>
+                      <preciseHitCount>0</preciseHitCount>
+                      <criticalDamageCount>0</criticalDamageCount>
+                      <firstCriticalDamageCount>0</firstCriticalDamageCount>
+                    </AircraftPartStat>
+                  </aircraftPartsStat>
+                </playerStat>
+                <aircraftsStat>
+                  <AircraftStat>
+                    <aircraftType>JU-87</aircraftType>
+                    <destroyedCount>7</destroyedCount>
+                  </AircraftStat>
+                </aircraftsStat>
+                <campaignRestarts>2</campaignRestarts>
+              </statistics>
+              <dayStatistics>
+                <date>20445</date>
+                <aircraftDestroyCount>0</aircraftDestroyCount>
+                <campaignLevelCompletedCount>0</campaignLevelCompletedCount>
+                <survivalWaveCompletedCount>0</survivalWaveCompletedCount>
+                <gunUpgradeCount>0</gunUpgradeCount>
+                <baseUpgradeCount>0</baseUpgradeCount>
+                <bombHitCount>1</bombHitCount>
+                <tasks>
+                  <TaskState>
+                    <name>Bombs</name>
+                    <closed>true</closed>
+                  </TaskState>
+                </tasks>
+              </dayStatistics>
+            </GameState>
+            """;
+        Assert.Equal(expected.ReplaceLineEndings(), xml.ReplaceLineEndings());
+
+        var back = GameStateXml.FromXml(xml)!;
+        Assert.Equal(xml, GameStateXml.ToXml(back));
+    }
+
+    [Theory]
+    [InlineData("Normal", BulletType.Normal)]
+    [InlineData("Explosive", BulletType.Explosive)]
+    public void Shell_type_reads_by_name(string name, BulletType type)
+    {
+        var state = GameStateXml.FromXml($"<GameState><gun><bulletType>{name}</bulletType></gun></GameState>")!;
+        Assert.Equal(type, state.gun!.bulletType);
+    }
+
     [Fact]
     public void Record_comes_back_field_by_field()
     {
