@@ -17,6 +17,8 @@ public sealed class SaveFileStore
     readonly Func<string> passPhrase;
     // Set when an unreadable save could not be moved aside: it must not push the good backup out.
     bool unreadableInPlace;
+    // Set when the save was not read for want of its vector: the file is likely sound and must not be replaced.
+    bool notReadYet;
 
     /// <param name="path">The save file; its backup, temporary and set-aside files sit next to it.</param>
     /// <param name="signature">The vector's signature; the save file's one by default.</param>
@@ -48,6 +50,14 @@ public sealed class SaveFileStore
     /// </summary>
     public GameState? Load()
     {
+        notReadYet = false;
+        if ((File.Exists(Path) || File.Exists(BackupPath)) && !ProtectedFile.HasIV(signature))
+        {
+            // Start-up registers the vector before the save is read; without it every save would look damaged.
+            notReadYet = true;
+            Log.Error($"The saved game '{Path}' cannot be read: no vector is registered for \"{signature}\" yet. It is left as it is and will not be overwritten.");
+            return null;
+        }
         if (TryReadFile(Path, out GameState? state, out string? error))
         {
             if (state is not null)
@@ -88,6 +98,8 @@ public sealed class SaveFileStore
     /// </summary>
     public void Save(GameState state)
     {
+        if (notReadYet)
+            throw new InvalidOperationException($"The saved game '{Path}' was never read; saving now would replace it. Nothing was written.");
         string text = GameStateXml.ToXml(state);
         byte[] data = ProtectedFile.Write(text, signature, passPhrase());
         try

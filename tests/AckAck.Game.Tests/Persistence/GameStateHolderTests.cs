@@ -110,6 +110,26 @@ public sealed class GameStateHolderTests : PersistenceTest
         Assert.Equal(120L, Reloaded().money);
     }
 
+    [Theory]
+    [InlineData(GameOverReason.UserWin, 2, 40f)]
+    [InlineData(GameOverReason.BaseDestroyed, 1, 100f)]
+    [InlineData(GameOverReason.UserExit, 1, 100f)]
+    public void The_end_of_a_battle_saves_the_level_it_earned(GameOverReason reason, int level, float savedLives)
+    {
+        var world = Campaign();
+        Game.Instance.SaveState(); // the ready button
+        Game.Instance.Start();
+        BaseLives.Lives = 40f;
+        Game.Instance.LevelBank.Add(250, 1);
+
+        Game.Instance.Stop(reason);
+
+        var saved = Reloaded();
+        Assert.Equal((level, savedLives), (saved.maps!.Single().levelState!.levelId, saved.maps![0].levelState!.baseLives));
+        Assert.Equal((250L, 1L), (saved.money, saved.trophy));
+        Assert.Equal(level, world["Farm"].LevelId);
+    }
+
     [Fact]
     public void A_plain_save_keeps_the_stored_level_and_refreshes_the_lives()
     {

@@ -131,6 +131,26 @@ public sealed class SaveFileStoreTests : PersistenceTest
     }
 
     [Fact]
+    public void Save_read_before_its_vector_is_registered_is_left_alone_and_not_overwritten()
+    {
+        store.Save(Record(100));
+        byte[] original = File.ReadAllBytes(store.Path);
+        ProtectedFile.ResetForTests();
+
+        Assert.Null(store.Load());
+        Assert.Throws<InvalidOperationException>(() => store.Save(Record(0)));
+
+        Assert.Equal(original, File.ReadAllBytes(store.Path));
+        Assert.Empty(FilesAside());
+        Assert.Contains(errors, e => e.Contains("no vector is registered", StringComparison.Ordinal));
+
+        // Once start-up has registered the vector, the next load reads it.
+        ProtectedFile.SetIVData(ProtectedFile.SaveSignature, [.. Enumerable.Range(40, 16).Select(i => (byte)i)]);
+        Assert.Equal(100L, store.Load()!.money);
+        store.Save(Record(200));
+    }
+
+    [Fact]
     public void Missing_save_with_a_backup_falls_back_to_the_backup()
     {
         store.Save(Record(100));
