@@ -28,6 +28,7 @@ public class MapsController : Behaviour, IMapsController
     MapSettings? activeMap;
     AsyncOperation? loadingOperation;
     Scene? mapScene;
+    string? pendingScene;
     Coroutine? loading;
 
     public event Action<IMapsController, IMapInfo>? MapLoaded;
@@ -96,9 +97,7 @@ public class MapsController : Behaviour, IMapsController
         var game = Game.Instance;
         if (game.IsSurvivalGame != map.survival)
             game.Initialize(map.survival ? GameType.Survival : GameType.Campaign);
-        if (loading is not null)
-            StopCoroutine(loading);
-        loading = null;
+        CancelLoading();
         if (sync)
         {
             RemoveMap();
@@ -114,14 +113,35 @@ public class MapsController : Behaviour, IMapsController
     /// <summary>Takes the loaded map away and shows the start view.</summary>
     public void UnloadMap()
     {
-        if (loading is not null)
-            StopCoroutine(loading);
-        loading = null;
+        CancelLoading();
+        if (defaultMap)
+            defaultMap!.SetActive(false);
+        if (shadow)
+            shadow!.gameObject.SetActive(false);
         if (activeMap is not null && activeMap)
             activeMap.IsLoaded = false;
         RemoveMap();
         if (startMap)
             startMap!.SetActive(true);
+    }
+
+    /// <summary>Stops a load under way; a scene still on its way is unloaded as soon as it arrives.</summary>
+    void CancelLoading()
+    {
+        if (loading is not null)
+            StopCoroutine(loading);
+        loading = null;
+        if (loadingOperation is { isDone: false } pending && pendingScene is { } name)
+        {
+            int from = SceneManager.sceneCount;
+            pending.completed += _ =>
+            {
+                if (NewestScene(name, from) is { } late)
+                    SceneManager.UnloadScene(late);
+            };
+        }
+        loadingOperation = null;
+        pendingScene = null;
     }
 
     IEnumerator FinishSync(MapSettings map)
@@ -140,9 +160,11 @@ public class MapsController : Behaviour, IMapsController
         if (defaultMap)
             defaultMap!.SetActive(true);
         int scenesBefore = SceneManager.sceneCount;
+        pendingScene = map.sceneName;
         loadingOperation = SceneManager.LoadSceneAsync(map.sceneName, LoadSceneMode.Additive);
         yield return loadingOperation;
         loadingOperation = null;
+        pendingScene = null;
         mapScene = NewestScene(map.sceneName, scenesBefore);
         Finish(map);
         yield return Fade(AsyncFadeIn, fadeIn: true);

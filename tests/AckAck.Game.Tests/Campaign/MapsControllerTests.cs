@@ -174,6 +174,31 @@ public sealed class MapsControllerTests : PersistenceTest
         Assert.Equal(0f, world.Shadow.color.a, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_background_load_overtaken_by_another_leaves_only_the_later_map(bool thenUnload)
+    {
+        var world = World(("Farm", false, 0), ("Ferry", false, 0));
+        Game.Instance.Initialize(GameType.Campaign);
+        world.Maps.LoadMapAsync(world["Farm"]);
+        Frames(4, 0.015f);
+        Assert.NotNull(world.Maps.LoadingOperation);
+
+        if (thenUnload)
+            world.Maps.UnloadMap();
+        else
+            world.Maps.LoadMap(world["Ferry"]);
+        Frames(8);
+
+        var roots = GameObject.FindGameObjectsWithTag(Tags.MapObjects).Select(o => o.name);
+        Assert.Equal(thenUnload ? [] : ["Map Ferry"], roots);
+        Assert.Null(SceneManager.GetSceneByName("Farm"));
+        Assert.False(world.DefaultMap.activeSelf);
+        Assert.False(world.Shadow.gameObject.activeSelf);
+        Assert.False(world["Farm"].IsLoaded);
+    }
+
     [Fact]
     public void Unload_takes_the_map_away_and_shows_the_start_view()
     {
