@@ -159,6 +159,20 @@ public class GunFiringTests : GunTest
     }
 
     [Fact]
+    public void A_gun_without_the_shell_of_its_type_fires_nothing_and_says_so_once()
+    {
+        var gun = Gun(g => g.explosiveBullet = null);
+        Frames();
+        gun.SelectBulletType(BulletType.Explosive);
+        ReloadLength(gun);
+        var shots = ShotTimes(gun);
+        HoldFire(gun, 30);
+        Assert.Empty(shots);
+        Assert.Equal((10, 38), (gun.BulletsInCharger, gun.ExplosiveBulletCount));
+        Assert.Equal(["Gun Gun has no shell for Explosive"], warnings);
+    }
+
+    [Fact]
     public void Shells_come_back_to_the_cache_and_are_reused()
     {
         var gun = Gun(g => g.fireRate = 0f);
