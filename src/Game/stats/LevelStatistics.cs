@@ -50,8 +50,8 @@ public class LevelStatistics : StatisticsBase
     /// <summary>The base's lives now; 0 when the map has no base.</summary>
     public float BaseLives => Tags.FindBaseLives()?.Lives ?? 0f;
 
-    /// <summary>Share of the base lost in this battle.</summary>
-    public float LevelBaseDamage => 1f - BaseLives / baseLivesOnStart;
+    /// <summary>Share of the base lost in this battle; none when there was no base to lose (rather than 0 / 0).</summary>
+    public float LevelBaseDamage => baseLivesOnStart > 0f ? 1f - BaseLives / baseLivesOnStart : 0f;
 
     /// <summary>Share of the base missing from full; 1 when there is no base.</summary>
     public float FullBaseDamage => Tags.FindBaseLives() is { } b ? 1f - b.Lives / b.maxLives : 1f;

@@ -18,15 +18,18 @@ public class Statistics
 
     public LevelStatistics Level => level;
 
-    /// <summary>At start-up: books finished battles into the lifetime and day counters from now on.</summary>
+    /// <summary>
+    /// At start-up: books finished battles into the lifetime and day counters from now on. A second call (the first
+    /// scene built again) must not wipe the day's progress, so the day starts only once.
+    /// </summary>
     public void Initialize()
     {
         if (!subscribed)
         {
             AckAck.Gameplay.Game.Instance.GameOver += OnGameOver;
             subscribed = true;
+            day.Initialize();
         }
-        day.Initialize();
         shared.Initialize();
     }
 

@@ -246,5 +246,39 @@ public class StatisticsTests : StatTest
         Assert.Equal((0, 0), (Stat.Level.AiGunCount, Stat.Level.AiGunCountOnStart));
         Assert.Equal(0f, Stat.Level.BaseLives);
         Assert.Equal(1f, Stat.Level.FullBaseDamage);
+        Assert.Equal(0f, Stat.Level.LevelBaseDamage); // nothing to lose, not 0 / 0
+    }
+
+    [Theory]
+    [InlineData(100f, 80f, 80f, 0f, 0.2f)]
+    [InlineData(100f, 80f, 40f, 0.5f, 0.6f)]
+    [InlineData(100f, 80f, 0f, 1f, 1f)]
+    [InlineData(50f, 50f, 50f, 0f, 0f)]
+    public void Base_damage_is_the_share_lost_in_the_battle_or_missing_from_full(float maxLives, float atStart, float atEnd, float levelDamage, float fullDamage)
+    {
+        var baseObject = new GameObject("Base") { tag = Tags.Base };
+        var lives = baseObject.AddComponent<BaseLivesController>();
+        lives.maxLives = maxLives;
+        lives.Lives = atStart;
+        game.Initialize(GameType.Campaign);
+        game.Start();
+        lives.Lives = atEnd;
+
+        Assert.Equal(atStart, Stat.Level.baseLivesOnStart);
+        Assert.Equal(atEnd, Stat.Level.BaseLives);
+        Assert.Equal(levelDamage, Stat.Level.LevelBaseDamage, 5);
+        Assert.Equal(fullDamage, Stat.Level.FullBaseDamage, 5);
+    }
+
+    [Fact]
+    public void Initialising_again_neither_wipes_the_day_nor_books_a_battle_twice()
+    {
+        Stat.OnUpgradeGun();
+        Stat.Initialize();
+
+        Battle(GameType.Survival, GameOverReason.GunDestroyed, wave: 3);
+
+        Assert.Equal((1, 2), (Day.GunUpgradeCount, Day.SurvivalWaveCompletedCount));
+        Assert.Equal(1, Stat.Game.survivalStat.gunDestroyedCount);
     }
 }
