@@ -62,10 +62,9 @@ public sealed class BaseUpgradeTests : UpgradeTest
     }
 
     [Fact]
-    public void The_slots_follow_the_level_even_when_the_guns_come_after_the_base()
+    public void The_slots_follow_the_level_even_when_the_map_builds_its_guns_after_the_base()
     {
         var (upgrade, _, guns) = Battlefield();
-        upgrade.Level = 0;
         Assert.Equal([true, true, false, false], Active(guns));
         // Setting the same level again changes nothing.
         upgrade.Level = 0;

@@ -39,6 +39,9 @@ public sealed class BaseUpgrade : UpgradeBaseController
         UpgradeRows.Load(upgradeData, gunCountUpgrade, r => r.gunCount);
     }
 
+    // Applied again once the scene is complete: a map builds its allied guns after the base as often as before.
+    protected override void Start() => Apply();
+
     protected override void Apply()
     {
         int n = AppliedLevel;
@@ -47,7 +50,7 @@ public sealed class BaseUpgrade : UpgradeBaseController
         currentLives = liveUpgrade.Get(n);
         currentGunCount = gunCountUpgrade.Get(n);
 
-        // The lookups run now, not at creation: the map may add its allied guns after the base.
+        // Looked up on every apply, not kept from creation: the map may add its allied guns after the base.
         var lives = Tags.FindBaseLives() ?? GetComponent<BaseLivesController>();
         if (lives is not null)
             lives.maxLives = currentLives;
