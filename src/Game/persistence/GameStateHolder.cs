@@ -114,7 +114,7 @@ public class GameStateHolder : Behaviour, IGameStateStore
         gameState.trophy = game.Bank.Gold;
         gameState.statistics = game.Stat.Game.SaveState();
         gameState.dayStatistics = game.Stat.Day.SaveState();
-        gameState.timestamp = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+        gameState.timestamp = DateTimeUtility.ToTimestamp(DateTime.UtcNow);
         PullGun(gameState.gun ??= new GunState());
         if (game.IsCampaignGame && LoadedMapScene() is { } sceneName)
             SaveMapState(sceneName, changeLevel, saveLives);

@@ -100,8 +100,11 @@ public sealed class GameStateHolderTests : PersistenceTest
         world.Holder.SaveState(); // the ready button
         Battle(baseLives: 0f, tower: 0f, gun2: 0);
         Game.Instance.Bank.Add(120, 0);
+        double before = DateTimeUtility.ToTimestamp(DateTime.UtcNow);
 
         world.Holder.SaveFailState();
+
+        Assert.InRange(Reloaded().timestamp, before, DateTimeUtility.ToTimestamp(DateTime.UtcNow));
 
         var level = Reloaded().maps!.Single().levelState!;
         Assert.Equal((1, 80f), (level.levelId, level.baseLives));
