@@ -224,12 +224,14 @@ public class GameStateHolder : Behaviour, IGameStateStore
             return;
         if (root.GetComponent<BaseLivesController>() is { } baseLives)
         {
-            baseLives.Lives = state.baseLives;
-            if (baseLives.Lives == 0f)
+            float lives = state.baseLives;
+            // Checked before it is set: a base put at 0 even for a moment reports itself destroyed.
+            if (!(lives > 0f))
             {
                 Log.Error("Load map state error: base lives cannot be 0");
-                baseLives.Lives = 1f;
+                lives = 1f;
             }
+            baseLives.Lives = lives;
         }
         foreach (var saved in state.baseObjectStates ?? [])
         {

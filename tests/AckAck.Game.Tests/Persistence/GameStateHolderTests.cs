@@ -182,10 +182,13 @@ public sealed class GameStateHolderTests : PersistenceTest
             ],
         });
         Game.Instance.Initialize(GameType.Campaign);
+        int lost = 0;
+        Game.Instance.BaseDestroyed += _ => lost++;
 
         world.Load("Farm");
 
         Assert.Contains("Load map state error: base lives cannot be 0", errors);
+        Assert.Equal(0, lost);
         Assert.Equal(1f, BaseLives.Lives);
         Assert.Equal(7f, CampaignWorld.Part("Depot/Tank").Lives);
         Assert.Equal(2, CampaignWorld.Gun(1).Lives);
