@@ -88,6 +88,12 @@ public class MapsController : Behaviour, IMapsController
     public void LoadMap(MapSettings map, bool sync)
     {
         ArgumentNullException.ThrowIfNull(map);
+        if (!SceneManager.IsRegistered(map.sceneName))
+        {
+            // Checked first: a load that fails halfway would leave the view dark and no map in place.
+            Log.Error($"Map '{map.name}' names the scene '{map.sceneName}', which does not exist; the map is not loaded.");
+            return;
+        }
         GameTime.timeScale = 1f;
         GameTime.fixedDeltaTime = 0.02f;
         if (activeMap is not null && activeMap)

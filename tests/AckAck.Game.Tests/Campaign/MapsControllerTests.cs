@@ -199,6 +199,26 @@ public sealed class MapsControllerTests : PersistenceTest
         Assert.False(world["Farm"].IsLoaded);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_map_naming_a_missing_scene_is_reported_and_the_loaded_map_stays(bool sync)
+    {
+        var world = World(("Farm", false, 0));
+        var farm = world.Load("Farm");
+        var broken = new GameObject("Broken", world.Maps.transform).AddComponent<MapSettings>();
+        broken.sceneName = "NoSuchScene";
+
+        world.Maps.LoadMap(broken, sync);
+        Frames(10, 0.015f);
+
+        Assert.Contains(errors, e => e.Contains("'NoSuchScene', which does not exist", StringComparison.Ordinal));
+        Assert.Same(farm, world.Maps.ActiveMap);
+        Assert.True(farm.IsLoaded);
+        Assert.NotNull(GameObject.FindWithTag(Tags.MapObjects));
+        Assert.False(world.Shadow.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Unload_takes_the_map_away_and_shows_the_start_view()
     {
