@@ -1,0 +1,190 @@
+namespace AckAck.Gameplay;
+
+/// <summary>
+/// The saved game on disk, encrypted under the "SV" signature. A save goes to a temporary file in the
+/// same folder, is flushed to the disk, read back and checked, and only then renamed over the old file,
+/// whose previous content stays as the backup; so a crash or a failing disk never leaves a truncated
+/// save. A save that cannot be read is moved aside, never overwritten, and the backup is tried.
+/// </summary>
+public sealed class SaveFileStore
+{
+    public const string FileName = "Save.dat";
+    const string BackupSuffix = ".bak";
+    const string TempSuffix = ".tmp";
+    const string UnreadableSuffix = ".unreadable";
+
+    readonly string signature;
+    readonly Func<string> passPhrase;
+    // Set when an unreadable save could not be moved aside: it must not push the good backup out.
+    bool unreadableInPlace;
+    // Set when the save was not read for want of its vector: the file is likely sound and must not be replaced.
+    bool notReadYet;
+
+    /// <param name="path">The save file; its backup, temporary and set-aside files sit next to it.</param>
+    /// <param name="signature">The vector's signature; the save file's one by default.</param>
+    /// <param name="passPhrase">The key's pass phrase, asked at every read and write; the save file's one by default.</param>
+    public SaveFileStore(string path, string signature = ProtectedFile.SaveSignature, Func<string>? passPhrase = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        this.signature = signature;
+        this.passPhrase = passPhrase ?? (() => ProtectionSettings.SavePassPhrase);
+    }
+
+    /// <summary>"Save.dat" in the player's data folder.</summary>
+    public static string DefaultPath => System.IO.Path.Combine(AppPaths.DataFolder, FileName);
+
+    public string Path { get; }
+
+    /// <summary>The save before the last one.</summary>
+    public string BackupPath => Path + BackupSuffix;
+
+    public string TempPath => Path + TempSuffix;
+
+    /// <summary>Called with the temporary file once it is written and before it is checked (tests break saves here).</summary>
+    internal Action<string>? AfterTempWritten { get; set; }
+
+    /// <summary>
+    /// The saved record, or null when there is none to be had (no file, or nothing readable). An unreadable
+    /// save file is moved aside under a name that no later save uses, and the backup is read instead.
+    /// </summary>
+    public GameState? Load()
+    {
+        notReadYet = false;
+        if ((File.Exists(Path) || File.Exists(BackupPath)) && !ProtectedFile.HasIV(signature))
+        {
+            // Start-up registers the vector before the save is read; without it every save would look damaged.
+            notReadYet = true;
+            Log.Error($"The saved game '{Path}' cannot be read: no vector is registered for \"{signature}\" yet. It is left as it is and will not be overwritten.");
+            return null;
+        }
+        if (TryReadFile(Path, out GameState? state, out string? error))
+        {
+            if (state is not null)
+                return state;
+            if (!File.Exists(BackupPath))
+                return null;
+            Log.Warning($"There is no saved game in '{Path}'; looking for the backup.");
+        }
+        else
+        {
+            string? kept = MoveAside(Path);
+            unreadableInPlace = kept is null;
+            Log.Warning(kept is null
+                ? $"The saved game '{Path}' cannot be read and could not be moved aside either: {error}"
+                : $"The saved game '{Path}' cannot be read and was kept as '{kept}': {error}");
+        }
+        return LoadBackup();
+    }
+
+    GameState? LoadBackup()
+    {
+        if (!File.Exists(BackupPath))
+        {
+            Log.Warning("There is no backup of the saved game: the game starts anew.");
+            return null;
+        }
+        if (TryReadFile(BackupPath, out GameState? state, out string? error) && state is not null)
+        {
+            Log.Warning($"The progress was recovered from the backup '{BackupPath}'.");
+            return state;
+        }
+        Log.Warning($"The backup '{BackupPath}' cannot be read either ({error ?? "it is empty"}): the game starts anew.");
+        return null;
+    }
+
+    /// <summary>
+    /// Writes the record. On any failure the save file is left as it was and the failure is thrown.
+    /// </summary>
+    public void Save(GameState state)
+    {
+        if (notReadYet)
+            throw new InvalidOperationException($"The saved game '{Path}' was never read; saving now would replace it. Nothing was written.");
+        string text = GameStateXml.ToXml(state);
+        byte[] data = ProtectedFile.Write(text, signature, passPhrase());
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data);
+                // To the disk itself, not only to the system's cache: the rename must not outrun the data.
+                stream.Flush(flushToDisk: true);
+            }
+            AfterTempWritten?.Invoke(TempPath);
+            Verify(text);
+            if (File.Exists(Path) && !unreadableInPlace)
+                File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            else
+                File.Move(TempPath, Path, overwrite: true);
+            unreadableInPlace = false;
+        }
+        catch
+        {
+            TryDelete(TempPath);
+            throw;
+        }
+    }
+
+    void Verify(string expected)
+    {
+        string? back = ProtectedFile.Read(TempPath, signature, passPhrase());
+        if (back != expected)
+            throw new IOException($"The saved game read back from '{TempPath}' differs from what was written.");
+        GameStateXml.FromXml(back);
+    }
+
+    bool TryReadFile(string file, out GameState? state, out string? error)
+    {
+        state = null;
+        error = null;
+        if (!File.Exists(file))
+            return true;
+        try
+        {
+            string? text = ProtectedFile.Read(file, signature, passPhrase());
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                // Only a crash of a writer without the temporary file leaves this: nothing to keep, but worth the backup.
+                error = "the file is empty";
+                return false;
+            }
+            state = GameStateXml.FromXml(text);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    static string? MoveAside(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = file + UnreadableSuffix + "-" + stamp;
+        for (int n = 2; File.Exists(target); n++)
+            target = file + UnreadableSuffix + "-" + stamp + "-" + n;
+        try
+        {
+            File.Move(file, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not move the unreadable save '{file}' aside: {e.Message}");
+            return null;
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is replaced by the next save and never read.
+        }
+    }
+}
