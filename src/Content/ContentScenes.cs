@@ -19,5 +19,6 @@ public static class ContentScenes
         SceneManager.Register(Demo, DemoScene.Build);
         UiGalleryScene.Register();
         ProvingGroundScene.Register();
+        GunYardScene.Register();
     }
 }
