@@ -40,6 +40,28 @@ internal static class GunYardScene
         Sight,
     }
 
+    /// <summary>The bomber and a few more aircraft around the yard, as the radar sees them.</summary>
+    static void Raid(GameObject bomber)
+    {
+        var white = new Material(Color.white, "Yard raid");
+        var propeller = new Material(Color.Hex("#2E3326"), "Yard raid propeller");
+        (Vector3 at, float yaw)[] others = [(new(-700f, 300f, 900f), 150f), (new(-620f, 280f, 980f), 150f), (new(900f, 200f, -300f), -60f), (new(200f, 400f, -1200f), 10f)];
+        foreach (var (at, yaw) in others)
+        {
+            var a = DemoAircraft.Build(white, propeller);
+            a.transform.SetPositionAndRotation(at, Quaternion.Euler(0f, yaw, 0f));
+            Enemy(a);
+        }
+        Enemy(bomber);
+    }
+
+    static void Enemy(GameObject aircraft)
+    {
+        aircraft.tag = Tags.Enemy;
+        var controller = aircraft.AddComponent<AircraftController>();
+        controller.initialLives = controller.maxLives = 10f;
+    }
+
     static void Build(View view)
     {
         ProvingGroundSky.Build();
@@ -88,6 +110,14 @@ internal static class GunYardScene
             var eye = sightGun.transform.Find("Carriage/GunBase/MainCamera")!.gameObject;
             eye.tag = Camera.MainCameraTag;
             eye.SetActive(true);
+            sightGun.gameObject.tag = Tags.Player;
+            Raid(bomber);
+            var canvas = new GameObject("Battle display");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+            var radar = RadarPanel.Create(canvas.transform);
+            ((RectTransform)radar.transform).anchoredPosition = new Vector2(24f, 24f);
             return;
         }
         var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
