@@ -15,6 +15,7 @@ internal static class GunYardScene
     public const string Crew = "GunYardCrew";
     public const string Wreck = "GunYardWreck";
     public const string Sight = "GunYardSight";
+    public const string Limits = "GunYardLimits";
 
     const float Spacing = 7.5f;
 
@@ -30,6 +31,7 @@ internal static class GunYardScene
         SceneManager.Register(Crew, _ => Build(View.Crew));
         SceneManager.Register(Wreck, _ => Build(View.Wreck));
         SceneManager.Register(Sight, _ => Build(View.Sight));
+        SceneManager.Register(Limits, _ => Build(View.Limits));
     }
 
     enum View
@@ -38,6 +40,7 @@ internal static class GunYardScene
         Crew,
         Wreck,
         Sight,
+        Limits,
     }
 
     /// <summary>The bomber and a few more aircraft around the yard, as the radar sees them.</summary>
@@ -127,9 +130,11 @@ internal static class GunYardScene
         float first = -(row.Length - 1) * 0.5f * Spacing;
         var (eyeAt, lookAt, fov) = view switch
         {
-            View.Crew => (new Vector3(first - 2.6f, 2.4f, 3.4f), new Vector3(first + 0.2f, 1.5f, -0.2f), 50f),
+            View.Crew => (new Vector3(first - 3.4f, 2.3f, 1.6f), new Vector3(first - 0.3f, 1.5f, -0.2f), 50f),
             View.Wreck => (new Vector3(-first + 4.5f, 2.6f, 1.5f), new Vector3(-first, 0.9f, 0.6f), 50f),
-            _ => (new Vector3(-4f, 7f, -25f), new Vector3(0f, 1.8f, 0f), 55f),
+            // The guns laid at the highest and the lowest elevation.
+            View.Limits => (new Vector3(Spacing * 1f, 3.2f, -7.5f), new Vector3(Spacing * 1f, 1.6f, 0f), 55f),
+            _ => (new Vector3(-2f, 7.5f, -27f), new Vector3(0f, 1.2f, 0f), 55f),
         };
         camera.fieldOfView = fov;
         main.transform.position = eyeAt;
