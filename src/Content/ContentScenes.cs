@@ -20,5 +20,6 @@ public static class ContentScenes
         UiGalleryScene.Register();
         ProvingGroundScene.Register();
         SceneManager.Register(ShellRangeScene.Name, ShellRangeScene.Build);
+        GunYardScene.Register();
     }
 }
