@@ -1,4 +1,5 @@
 using AckAck.Content;
+using AckAck.Content.Battle;
 
 namespace AckAck;
 
@@ -15,7 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ContentScenes.RegisterAll();
-        if (!AppOptions.TryParse(args, SceneManager.RegisteredScenes, ContentScenes.Demos, ContentScenes.Start, out var options, out string error))
+        if (!AppOptions.TryParse(args, SceneManager.RegisteredScenes, ContentScenes.Demos, ContentScenes.Maps, ContentScenes.Start, out var options, out string error))
         {
             Console.Error.WriteLine($"AckAck: {error} Try --help.");
             return ExitUsage;
@@ -75,7 +76,12 @@ public static class Program
         using (backend)
         {
             Log.Info($"Renderer: {SystemInfo.graphicsDeviceName}");
-            SceneManager.LoadScene(options.Scene);
+            BattleLaunch.Map = options.Battle;
+            BattleLaunch.Level = options.Level;
+            BattleLaunch.Survival = options.Survival;
+            BattleLaunch.Autoplay = options.Autoplay;
+            BattleLaunch.QuitWhenOver = options.Battle is not null && options.Headless;
+            SceneManager.LoadScene(options.Battle is not null ? ContentScenes.Main : options.Scene);
             var window = backend as RaylibBackend;
             string? shot = options.Screenshot;
             Action? beforeLastFrame = shot is not null && window is not null ? () => window.RequestScreenshot(shot) : null;

@@ -1,4 +1,5 @@
 using AckAck.Content.Scenes;
+using AckAck.Content.Scenes.Main;
 
 namespace AckAck.Content;
 
@@ -9,6 +10,12 @@ public static class ContentScenes
 
     /// <summary>The scene the game opens in (the main menu, once there is one).</summary>
     public const string Start = Demo;
+
+    /// <summary>The scene that holds the saved game and the maps; battles are fought on maps loaded next to it.</summary>
+    public const string Main = MainScene.Name;
+
+    /// <summary>The battle maps, in campaign order.</summary>
+    public static IReadOnlyCollection<string> Maps { get; } = [ProvingGroundScene.Name];
 
     /// <summary>Names of the scripted input sequences that --demo plays; none yet.</summary>
     public static IReadOnlyCollection<string> Demos { get; } = [];
@@ -21,5 +28,6 @@ public static class ContentScenes
         ProvingGroundScene.Register();
         SceneManager.Register(ShellRangeScene.Name, ShellRangeScene.Build);
         GunYardScene.Register();
+        SceneManager.Register(Main, MainScene.Build);
     }
 }

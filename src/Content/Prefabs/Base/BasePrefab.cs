@@ -138,7 +138,7 @@ public static class BasePrefab
     }
 
     /// <summary>A volume for aim points only: switched off, so it neither blocks nor sets off bombs.</summary>
-    static BoxCollider Zone(Transform building, string name, Vector3 at, Vector3 size)
+    internal static BoxCollider Zone(Transform building, string name, Vector3 at, Vector3 size)
     {
         var go = new GameObject(name, building);
         go.transform.localPosition = at;

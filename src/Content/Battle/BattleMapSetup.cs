@@ -1,0 +1,45 @@
+namespace AckAck.Content.Battle;
+
+/// <summary>
+/// What every battle map adds to its ground: the player's gun pit, the allied gun slots, the choice of raid
+/// plan by the kind of battle, and, when the map runs on its own (no main scene), the gun state, a survival
+/// battle started at once, the director and the read-out.
+/// </summary>
+public static class BattleMapSetup
+{
+    public static void Add(Transform map, string sceneName, Vector3 playerAt, float playerYaw,
+        IReadOnlyList<(Vector3 position, float yaw)> alliedSlots, GameObject? campaignRaids, GameObject? survivalRaids)
+    {
+        var shells = new BattleGuns.Shells();
+        var player = BattleGuns.PlayerGun(map, shells, playerAt, playerYaw);
+        Sandbags(player.transform);
+        var allied = BattleGuns.AlliedGuns(map, shells, alliedSlots);
+        foreach (Transform gun in allied)
+            Sandbags(gun);
+
+        var mode = new GameObject("Battle Mode", map).AddComponent<BattleModeGenerators>();
+        mode.campaign = campaignRaids;
+        mode.survival = survivalRaids;
+
+        if (Tags.FindGame() is not null)
+            return;
+        // On its own the map brings what the main scene would and starts a survival battle.
+        BattleGuns.GunState(map);
+        var battle = new GameObject("Battle", map);
+        battle.AddComponent<BattleDirector>().standaloneScene = sceneName;
+        battle.AddComponent<DevOverlay>();
+        battle.AddComponent<DebugGameStarter>();
+    }
+
+    static readonly Lazy<(Mesh ring, Material bags)> pit = new(() =>
+        (MeshBuilder.Faceted(MeshBuilder.Torus(3.7f, 0.5f, 20, 5)), new Material(Color.Hex("#9C8D62"), "Gun pit sandbags")));
+
+    /// <summary>A ring of sandbags round a gun, low enough not to cover the layer's view.</summary>
+    static void Sandbags(Transform gun)
+    {
+        var bags = new GameObject("Sandbags", gun);
+        bags.AddComponent<MeshFilter>().sharedMesh = pit.Value.ring;
+        bags.AddComponent<MeshRenderer>().sharedMaterial = pit.Value.bags;
+        bags.transform.localScale = new Vector3(1f, 0.7f, 1f);
+    }
+}
