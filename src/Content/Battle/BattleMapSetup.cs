@@ -17,6 +17,9 @@ public static class BattleMapSetup
         foreach (Transform gun in allied)
             Sandbags(gun);
 
+        var levels = new GameObject("Levels", map) { tag = Tags.Levels };
+        AwardData.Add(levels, sceneName);
+
         var mode = new GameObject("Battle Mode", map).AddComponent<BattleModeGenerators>();
         mode.campaign = campaignRaids;
         mode.survival = survivalRaids;

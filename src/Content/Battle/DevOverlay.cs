@@ -13,6 +13,7 @@ public sealed class DevOverlay : Behaviour
 
     ScreenLabel? label;
     ScreenLabel? mark;
+    ScreenLabel? result;
     readonly StringBuilder text = new();
     float nextRefresh;
 
@@ -33,6 +34,16 @@ public sealed class DevOverlay : Behaviour
         mark.fontSize = 26f;
         mark.text = "+";
         mark.color = new Color(1f, 0.92f, 0.7f, 0.75f);
+
+        var banner = new GameObject("Result", transform);
+        result = banner.AddComponent<ScreenLabel>();
+        result.anchor = new Vector2(0.5f, 0.32f);
+        result.alignment = LabelAlignment.Center;
+        result.fontSize = 34f;
+        result.bold = true;
+        result.color = Color.Hex("#F2E6C4");
+        result.background = new Color(0.08f, 0.09f, 0.07f, 0.6f);
+        result.enabled = false;
     }
 
     protected override void Update()
@@ -59,7 +70,13 @@ public sealed class DevOverlay : Behaviour
         text.Append("\nMoney ").Append(game.Money + game.LevelBank.Money).Append("   gold ").Append(game.Gold + game.LevelBank.Gold);
         label.text = text.ToString();
         if (mark is not null)
-            mark.enabled = gun is not null && !gun.IsDestructed;
+            mark.enabled = gun is not null && !gun.IsDestructed && game.IsGameStarted;
+        if (result is not null)
+        {
+            result.enabled = BattleDirector.Result is not null;
+            if (BattleDirector.Result is { } over)
+                result.text = BattleLaunch.Autoplay ? over : over + "\nPress Enter to go on";
+        }
     }
 
     static string ShellName(BulletType type) => type switch

@@ -1,3 +1,4 @@
+using AckAck.Content.Battle;
 using AckAck.Content.Prefabs;
 using AckAck.Content.Scenes.ProvingGround;
 
@@ -18,6 +19,18 @@ internal static class ProvingGroundScene
         SceneManager.Register(Name, Build);
         SceneManager.Register(ProvingGroundAircraftScene.Name, ProvingGroundAircraftScene.Build);
     }
+
+    /// <summary>The player's pit south of the field, looking north over the base to where the raids come from.</summary>
+    static readonly Vector3 PlayerGun = new(-20f, 0f, -78f);
+
+    /// <summary>The allied pits round the field, in the order the base upgrade fills them.</summary>
+    static readonly (Vector3, float)[] AlliedGuns =
+    [
+        (new Vector3(64f, 0f, -66f), 10f),
+        (new Vector3(-78f, 0f, 46f), -15f),
+        (new Vector3(84f, 0f, 78f), 20f),
+        (new Vector3(-34f, 0f, 104f), 0f),
+    ];
 
     public static void Build(Scene scene)
     {
@@ -51,8 +64,10 @@ internal static class ProvingGroundScene
         woods.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "Woods");
 
         Object.Instantiate(BasePrefab.Build(), Vector3.Zero, Quaternion.Identity, map.transform);
-        ProvingGroundRaids.Build(map.transform);
+        var (campaign, survival) = ProvingGroundRaids.Build(map.transform);
         new GameObject("DynamicContainer") { tag = Tags.DynamicContainer };
+        new GameObject("Cache") { tag = Tags.Cache }.AddComponent<CacheController>();
+        BattleMapSetup.Add(map.transform, Name, PlayerGun, 0f, AlliedGuns, campaign, survival);
 
         // The gun pit south of the field looks north, over the base, to where the raids come from.
         var eye = new Vector3(-22f, 10f, -92f);

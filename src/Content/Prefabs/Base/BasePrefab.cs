@@ -55,6 +55,8 @@ public static class BasePrefab
         // A pure group: the base is hit where its buildings are, and stops being a target when none is left.
         var target = root.AddComponent<TargetController>();
         target.subTargets = [.. targets];
+        // Its lives and the allied guns that stand with it grow with the base's upgrade.
+        UpgradeData.AddBaseUpgrade(root);
         return lives;
     }
 

@@ -12,7 +12,8 @@ internal static class ProvingGroundRaids
 {
     public const string DataFile = "Data/Raids/ProvingGround.xml";
 
-    public static void Build(Transform map)
+    /// <summary>Builds the raids; returns the campaign and the survival plan, for the battle's kind to choose from.</summary>
+    public static (GameObject campaign, GameObject survival) Build(Transform map)
     {
         var data = RaidData.Load(DataFile);
         var typeData = RaidData.Load(AircraftPrefabs.DataFile);
@@ -50,9 +51,7 @@ internal static class ProvingGroundRaids
             complexityFactor = RaidData.Float(l, "factor", 1f),
         })];
 
-        var starter = new GameObject("Starter", raids.transform).AddComponent<ProvingGroundStarter>();
-        starter.gameType = survival ? GameType.Survival : GameType.Campaign;
-        starter.level = RaidData.Int(data, "level", starter.level);
+        return (campaign, endless);
     }
 
     static void SpawnArea(Transform map, XElement e)
