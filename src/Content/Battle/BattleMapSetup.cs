@@ -7,6 +7,9 @@ namespace AckAck.Content.Battle;
 /// </summary>
 public static class BattleMapSetup
 {
+    /// <summary>Whether a map run on its own starts its survival battle by itself (checks start their own).</summary>
+    public static bool StartAlone { get; set; } = true;
+
     public static void Add(Transform map, string sceneName, Vector3 playerAt, float playerYaw,
         IReadOnlyList<(Vector3 position, float yaw)> alliedSlots, GameObject? campaignRaids, GameObject? survivalRaids)
     {
@@ -31,7 +34,7 @@ public static class BattleMapSetup
         var battle = new GameObject("Battle", map);
         battle.AddComponent<BattleDirector>().standaloneScene = sceneName;
         battle.AddComponent<DevOverlay>();
-        battle.AddComponent<DebugGameStarter>();
+        battle.AddComponent<DebugGameStarter>().autostart = StartAlone;
     }
 
     static readonly Lazy<(Mesh ring, Material bags)> pit = new(() =>

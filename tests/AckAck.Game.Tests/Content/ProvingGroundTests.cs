@@ -3,11 +3,12 @@ using AckAck.Content.Prefabs;
 
 namespace AckAck.Gameplay.Tests.Content;
 
+/// <summary>The proving ground run on its own, as --scene starts it: a survival battle with the player's and allied guns.</summary>
 public sealed class ProvingGroundTests : GameTest
 {
     public ProvingGroundTests()
     {
-        ContentScenes.RegisterAll();
+        ContentSetup.Prepare();
         SceneManager.LoadScene("ProvingGround");
     }
 
@@ -19,26 +20,52 @@ public sealed class ProvingGroundTests : GameTest
         Assert.NotNull(Tags.FindBaseLives());
         Assert.NotNull(Tags.FindBaseTarget());
         Assert.NotNull(Tags.FindDynamicContainer());
+        Assert.NotNull(Tags.FindCache());
         Assert.NotNull(Tags.FindTransfrom(Tags.MapObjects));
         Assert.NotNull(Tags.FindTransfrom(Tags.Terrain)!.GetComponent<MeshCollider>());
         Assert.NotNull(Tags.FindBaseCamera());
         Assert.NotNull(Tags.FindGunsCamera());
+        Assert.NotNull(Tags.FindPlayerGunCamera());
         Assert.NotNull(Camera.main);
+        Assert.NotNull(Tags.FindPlayerTarget());
+        Assert.NotNull(Tags.FindAiGunsTarget());
+        Assert.NotNull(Tags.FindLevelAwards());
+        Assert.NotNull(Tags.FindBaseUpgrade());
+        var state = Tags.FindGunState()!;
+        Assert.NotNull(state.GetComponent<GunSkinStateController>()!.SelectedSkin);
+        var gun = Tags.FindPlayerGun()!;
+        Assert.NotNull(gun.bullet);
+        Assert.NotNull(gun.armourPiercingBullet);
+        Assert.IsType<BulletExplosiveController>(gun.explosiveBullet);
+        Assert.NotEmpty(gun.CameraMovers);
         var areas = Tags.FindActiveSpawnAreas();
         Assert.Contains(areas, a => a.aircraftType == AircraftPrefabs.Ju87);
         Assert.Contains(areas, a => a.aircraftType is null);
-        // The survival generator waits, switched off, for a survival battle.
+        // A survival battle runs: its generator is the one switched on.
         var generators = Object.FindObjectsOfType<AircraftGenerator>();
-        Assert.IsType<AircraftLevelGenerator>(Assert.Single(generators));
+        Assert.IsType<AircraftSurvivalGenerator>(Assert.Single(generators));
         Assert.Empty(errors);
     }
 
     [Fact]
-    public void The_battle_starts_and_aircraft_fly_in_towards_the_base()
+    public void The_base_upgrade_puts_the_first_allied_gun_in_its_pit()
+    {
+        Frames(1);
+        var slots = Tags.FindAiGuns()!;
+        Assert.Equal(4, slots.childCount);
+        int standing = 0;
+        foreach (Transform slot in slots)
+            standing += slot.gameObject.activeSelf ? 1 : 0;
+        Assert.Equal(1, standing);
+        Assert.True(slots.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_survival_battle_starts_and_aircraft_fly_in_towards_the_base()
     {
         Frames(1);
         Assert.True(game.IsGameStarted);
-        Assert.True(game.IsCampaignGame);
+        Assert.True(game.IsSurvivalGame);
 
         Frames(250, 0.02f);
         Assert.True(game.ActiveAircraftCount > 0);
@@ -47,11 +74,13 @@ public sealed class ProvingGroundTests : GameTest
         Assert.Equal(game.ActiveAircraftCount, enemies.Count);
         var before = enemies.Select(e => Flat(e.Position - basePosition)).ToArray();
 
-        Frames(500, 0.02f);
+        Frames(300, 0.02f);
         for (int i = 0; i < enemies.Count; i++)
         {
-            Assert.True(Flat(enemies[i].Position - basePosition) < before[i] - 100f, enemies[i].name);
-            Assert.InRange(enemies[i].Position.Y, 100f, 300f);
+            if (enemies[i].Lives <= 0f)
+                continue;
+            Assert.True(Flat(enemies[i].Position - basePosition) < before[i] - 50f, enemies[i].name);
+            Assert.InRange(enemies[i].Position.Y, 20f, 400f);
         }
         Assert.Empty(errors);
     }

@@ -1,4 +1,5 @@
 using AckAck.Content;
+using AckAck.Content.Battle;
 using AckAck.Content.Prefabs;
 
 namespace AckAck.Gameplay.Tests.Content;
@@ -10,8 +11,13 @@ public sealed class RaidTests : GameTest
 
     public RaidTests()
     {
-        ContentScenes.RegisterAll();
+        ContentSetup.Prepare();
+        BattleMapSetup.StartAlone = false;
         SceneManager.LoadScene("ProvingGround");
+        // The raids alone: no allied gun shoots the bombers down before they reach the base.
+        Tags.FindAiGuns()!.gameObject.SetActive(false);
+        game.Initialize(GameType.Campaign);
+        game.Start();
         Frames(1);
         // The first wave is two seconds away: bring the spawn areas in so the bombers arrive quickly.
         foreach (var area in Tags.FindActiveSpawnAreas())
@@ -22,6 +28,12 @@ public sealed class RaidTests : GameTest
     }
 
     static Game game => Game.Instance;
+
+    public override void Dispose()
+    {
+        BattleMapSetup.StartAlone = true;
+        base.Dispose();
+    }
 
     static void RunUntil(Func<bool> done, float seconds)
     {
