@@ -138,4 +138,22 @@ public class Gun61KPrefabTests : GunViewTest
         Assert.True(gun.transform.Find("Base")!.gameObject.activeInHierarchy);
         Assert.Empty(errors);
     }
+
+    [Theory]
+    [InlineData("GunYard")]
+    [InlineData("GunYardCrew")]
+    [InlineData("GunYardWreck")]
+    [InlineData("GunYardLimits")]
+    [InlineData("GunYardSight")]
+    public void Each_view_of_the_gun_yard_runs_with_one_main_camera_and_no_complaints(string scene)
+    {
+        AckAck.Content.ContentScenes.RegisterAll();
+        SceneManager.LoadScene(scene);
+        Frames(10);
+        // Tests run without the bindings file, so the gun camera's look axes are reported unbound.
+        Assert.DoesNotContain(errors.Concat(warnings), w => !w.Contains("is not bound", StringComparison.Ordinal));
+        Assert.Single(GameObject.FindGameObjectsWithTag(Camera.MainCameraTag));
+        Assert.NotNull(Camera.main);
+        Assert.Equal(6, Object.FindObjectsOfType<GunController>().Length);
+    }
 }
