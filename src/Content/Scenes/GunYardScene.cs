@@ -134,7 +134,7 @@ internal static class GunYardScene
             View.Wreck => (new Vector3(-first + 4.5f, 2.6f, 1.5f), new Vector3(-first, 0.9f, 0.6f), 50f),
             // The guns laid at the highest and the lowest elevation.
             View.Limits => (new Vector3(Spacing * 1f, 3.2f, -7.5f), new Vector3(Spacing * 1f, 1.6f, 0f), 55f),
-            _ => (new Vector3(-2f, 7.5f, -27f), new Vector3(0f, 1.2f, 0f), 55f),
+            _ => (new Vector3(0f, 6f, -26f), new Vector3(0f, 1.2f, 0f), 58f),
         };
         camera.fieldOfView = fov;
         main.transform.position = eyeAt;
