@@ -73,6 +73,7 @@ public partial class GunController : Behaviour
     int lives = 1;
     Coroutine? recoil;
     Transform? dynamicContainer;
+    bool warnedNoShell;
 
     public event Action<GunController, BulletController>? AfterFire;
     public event Action<GunController>? BulletCountChanged;
@@ -272,7 +273,10 @@ public partial class GunController : Behaviour
         var template = currentBullet;
         if (template is null)
         {
-            Log.Warning("Gun " + name + " has no shell for " + currentBulletType);
+            // Said once: a held trigger would repeat it every frame.
+            if (!warnedNoShell)
+                Log.Warning("Gun " + name + " has no shell for " + currentBulletType);
+            warnedNoShell = true;
             return;
         }
 

@@ -5,7 +5,7 @@ public class GunSkin : Behaviour
 {
     /// <summary>Localisation key of the name; "Skins." + the object's name when left empty.</summary>
     public string? displayNameKey;
-    public Texture2D? icon;
+    public Sprite? icon;
     public Price price;
     public GunSkinMaterial? material;
     /// <summary>Parts of a collectable skin; saved per skin.</summary>

@@ -37,6 +37,12 @@ public class BulletController : Behaviour
     protected bool miss = true;
     protected Rigidbody? body;
 
+    // Where the step of the first hit began and the path it covered: the frame may hold more steps before the
+    // damage is done, and what counts is what the shell met first, not where it has got to since.
+    Vector3 hitFrom;
+    Vector3 hitPath;
+    readonly List<Vector3> hitPoints = new();
+
     static Statistics Stat => Game.Instance.Stat;
 
     /// <summary>Nothing has been hit in this flight so far.</summary>
@@ -60,6 +66,7 @@ public class BulletController : Behaviour
     protected override void OnDisable()
     {
         colliders.Clear();
+        hitPoints.Clear();
         Stat.OnShot(playerBullet, miss);
         StopAllCoroutines();
         // A reused shell must not start its next flight with this one's motion.
@@ -70,12 +77,12 @@ public class BulletController : Behaviour
         }
     }
 
-    // The player's flag may be set just after activation, so the longer wait is decided when the shorter one ends.
+    // The player's flag may be set just after activation, so it is read while the shell flies.
     IEnumerator Lifetime()
     {
-        yield return new WaitForSeconds(aiBulletTimeout);
-        if (playerBullet && playerBulletTimeout > aiBulletTimeout)
-            yield return new WaitForSeconds(playerBulletTimeout - aiBulletTimeout);
+        float start = GameTime.time;
+        while (GameTime.time - start < (playerBullet ? playerBulletTimeout : aiBulletTimeout))
+            yield return null;
         Deactivate();
     }
 
@@ -89,8 +96,14 @@ public class BulletController : Behaviour
         float reach = velocity.Length() * GameTime.fixedDeltaTime;
         if (reach <= 0f)
             return;
-        if (Physics.Raycast(currentPosition, velocity, out var hit, reach, lookAheadLayers, QueryTriggerInteraction.Ignore))
-            OnHit(hit.collider.gameObject, hit.collider, hit.point);
+        if (!Physics.Raycast(currentPosition, velocity, out var hit, reach, lookAheadLayers, QueryTriggerInteraction.Ignore))
+            return;
+        if (!collided)
+        {
+            hitFrom = currentPosition;
+            hitPath = velocity * GameTime.fixedDeltaTime;
+        }
+        OnHit(hit.collider.gameObject, hit.collider, hit.point);
     }
 
     /// <summary>What the look-ahead ray met this step.</summary>
@@ -111,21 +124,26 @@ public class BulletController : Behaviour
             StartCoroutine(DirectHit());
         collided = true;
         if (!colliders.Contains(collider))
+        {
             colliders.Add(collider);
+            hitPoints.Add(point);
+        }
     }
 
     IEnumerator DirectHit()
     {
         yield return null;
         Log.Debug("Do bullet damage for " + colliders.Count + " colliders");
-        var nearest = Nearest(prevPosition);
-        if (nearest is null)
+        int index = Nearest(hitFrom);
+        if (index < 0)
         {
             // Everything it touched is gone: the shell flies on and may still hit something else.
             collided = false;
             colliders.Clear();
+            hitPoints.Clear();
             yield break;
         }
+        var nearest = colliders[index];
         foreach (var part in nearest.GetComponents<AircraftDamagePart>())
         {
             if (!part.Damage(maxDamage, nearest, playerBullet))
@@ -133,40 +151,43 @@ public class BulletController : Behaviour
             Stat.OnHit(part, playerBullet, true);
             miss = false;
         }
-        var at = EffectPoint(nearest, prevPosition);
+        var at = EffectPoint(nearest, hitPoints[index]);
         if (effect)
             Object.Instantiate(effect!, at, transform.rotation);
         Deactivate();
     }
 
-    /// <summary>The collected collider whose object is nearest to <paramref name="from"/>; null when none is left.</summary>
-    Collider? Nearest(Vector3 from)
+    /// <summary>Index of the collected collider whose object is nearest to <paramref name="from"/> (the first on a tie); -1 when none is left.</summary>
+    int Nearest(Vector3 from)
     {
-        Collider? nearest = null;
+        int nearest = -1;
         float best = float.PositiveInfinity;
-        foreach (var c in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (!c)
                 continue;
             float d = Vector3.DistanceSquared(from, c.transform.position);
-            if (nearest is null || d < best)
+            if (nearest < 0 || d < best)
             {
-                nearest = c;
+                nearest = i;
                 best = d;
             }
         }
         return nearest;
     }
 
-    /// <summary>Where the last step's path meets the collider's surface; the last step's position when it does not.</summary>
-    Vector3 EffectPoint(Collider target, Vector3 from)
+    /// <summary>
+    /// Where the path of the hit step meets the collider as it is now (an aircraft moves on while the frame ends);
+    /// where the look-ahead met it when it has moved off the path.
+    /// </summary>
+    Vector3 EffectPoint(Collider target, Vector3 lookAheadPoint)
     {
-        var direction = currentPosition - from;
-        float length = direction.Length();
+        float length = hitPath.Length();
         if (length <= 0f)
-            return from;
-        var ray = new Ray(from - direction, direction);
-        return target.Raycast(ray, out var hit, length * 2f) ? hit.point : from;
+            return lookAheadPoint;
+        var ray = new Ray(hitFrom - hitPath, hitPath);
+        return target.Raycast(ray, out var hit, length * 3f) ? hit.point : lookAheadPoint;
     }
 
     /// <summary>Ends the flight: the shell goes back to the cache.</summary>
