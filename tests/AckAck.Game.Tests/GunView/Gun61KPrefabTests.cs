@@ -127,6 +127,25 @@ public class Gun61KPrefabTests : GunViewTest
     }
 
     [Fact]
+    public void The_gun_s_zoom_request_narrows_its_camera_once_that_is_the_main_camera()
+    {
+        var gun = Posed(10f, 0f);
+        var eye = gun.transform.Find("Carriage/GunBase/MainCamera")!.gameObject;
+        Game.Instance.SwitchMainCamera(eye);
+        var camera = eye.GetComponent<Camera>()!;
+        for (int i = 0; i < 8; i++)
+        {
+            gun.SetZoom(true);
+            Frames();
+        }
+        Assert.Equal(10f, camera.fieldOfView);
+        Assert.Same(camera, Camera.main);
+        Assert.Same(eye.GetComponent<CameraMover>(), Assert.Single(gun.CameraMovers));
+        Frames(8);
+        Assert.Equal(60f, camera.fieldOfView);
+    }
+
+    [Fact]
     public void The_wreck_replaces_the_carriage_when_the_gun_is_destroyed()
     {
         var gun = Posed(20f, 0f);
