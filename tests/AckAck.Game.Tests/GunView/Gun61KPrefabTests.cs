@@ -146,6 +146,33 @@ public class Gun61KPrefabTests : GunViewTest
     }
 
     [Fact]
+    public void A_shot_flashes_at_the_muzzle_empties_the_clip_from_the_top_and_makes_the_layers_flinch()
+    {
+        var gun = InScene(() =>
+        {
+            new GameObject("Cache") { tag = Tags.Cache }.AddComponent<CacheController>();
+            new GameObject("Dynamic") { tag = Tags.DynamicContainer };
+            var g = Object.Instantiate(Gun61KPrefab.Create(camera: false), Vector3.Zero, Quaternion.Identity).AddComponent<GunController>();
+            g.bullet = AckAck.Content.Prefabs.ShellPrefabs.BuildNormal();
+            g.verticalAngle = 30f;
+            return g;
+        });
+        Frames(2);
+        var rounds = gun.transform.Find("Carriage/GunBase/Charger")!;
+        Assert.Equal(Gun61KPrefab.Rounds, Enumerable.Range(0, rounds.childCount).Count(i => rounds.GetChild(i).gameObject.activeSelf));
+        gun.Fire();
+        Frames(1, 0.01f);
+        Assert.Equal(Gun61KPrefab.Rounds - 1, Enumerable.Range(0, rounds.childCount).Count(i => rounds.GetChild(i).gameObject.activeSelf));
+        Assert.False(rounds.GetChild(rounds.childCount - 1).gameObject.activeSelf);
+        Assert.True(gun.FireLight!.intensity > 1f);
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var animator = gun.transform.Find("Carriage/Soldiers/" + side)!.GetComponent<Animator>()!;
+            Assert.True(animator.IsInTransition(0) || animator.GetCurrentAnimatorStateInfo(0).IsName("Flinch"), side);
+        }
+    }
+
+    [Fact]
     public void The_wreck_replaces_the_carriage_when_the_gun_is_destroyed()
     {
         var gun = Posed(20f, 0f);

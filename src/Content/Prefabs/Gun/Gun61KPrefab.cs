@@ -82,6 +82,7 @@ public static class Gun61KPrefab
             soldiers.localRotation = Upright;
             Gun61KCrew.Seat(soldiers, "Left", Gun61KModel.LeftSeat, leftGrips.left, leftGrips.right, leftLook);
             Gun61KCrew.Seat(soldiers, "Right", Gun61KModel.RightSeat, rightGrips.left, rightGrips.right, rightLook);
+            root.AddComponent<GunCrewFlinch>();
         }
 
         BuildWreck(root.transform, s, m);
