@@ -191,11 +191,12 @@ public class Gun61KPrefabTests : GunViewTest
     [InlineData("GunYardWreck")]
     [InlineData("GunYardLimits")]
     [InlineData("GunYardSight")]
+    [InlineData("GunYardFire")]
     public void Each_view_of_the_gun_yard_runs_with_one_main_camera_and_no_complaints(string scene)
     {
         AckAck.Content.ContentScenes.RegisterAll();
         SceneManager.LoadScene(scene);
-        Frames(10);
+        Frames(35);
         // Tests run without the bindings file, so the gun camera's look axes are reported unbound.
         Assert.DoesNotContain(errors.Concat(warnings), w => !w.Contains("is not bound", StringComparison.Ordinal));
         Assert.Single(GameObject.FindGameObjectsWithTag(Camera.MainCameraTag));

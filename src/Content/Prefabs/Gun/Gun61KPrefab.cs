@@ -122,6 +122,9 @@ public static class Gun61KPrefab
             Object.DestroyImmediate(flare);
         var glow = light.AddComponent<MuzzleFireLight>();
         glow.flash = fire.transform.Find("Flash")?.GetComponent<ParticleSystem>();
+        // Enough to light the barrel and the layers' faces, not to paint the gun pit yellow in daylight.
+        glow.peakIntensity = 2.2f;
+        light.GetComponent<Light>()!.range = 4.5f;
         light.transform.localPosition = new Vector3(0f, 0f, -0.4f);
     }
 
