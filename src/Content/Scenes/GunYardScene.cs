@@ -16,6 +16,7 @@ internal static class GunYardScene
     public const string Wreck = "GunYardWreck";
     public const string Sight = "GunYardSight";
     public const string Limits = "GunYardLimits";
+    public const string Fire = "GunYardFire";
 
     const float Spacing = 7.5f;
 
@@ -32,6 +33,7 @@ internal static class GunYardScene
         SceneManager.Register(Wreck, _ => Build(View.Wreck));
         SceneManager.Register(Sight, _ => Build(View.Sight));
         SceneManager.Register(Limits, _ => Build(View.Limits));
+        SceneManager.Register(Fire, _ => Build(View.Fire));
     }
 
     enum View
@@ -41,6 +43,7 @@ internal static class GunYardScene
         Wreck,
         Sight,
         Limits,
+        Fire,
     }
 
     /// <summary>The bomber and a few more aircraft around the yard, as the radar sees them.</summary>
@@ -108,6 +111,14 @@ internal static class GunYardScene
             bags.transform.localScale = new Vector3(1f, 0.7f, 1f);
         }
 
+        if (view == View.Fire && sightGun is not null)
+        {
+            new GameObject("Cache") { tag = Tags.Cache }.AddComponent<CacheController>();
+            new GameObject("DynamicContainer") { tag = Tags.DynamicContainer };
+            sightGun.bullet = ShellPrefabs.BuildNormal();
+            var trigger = sightGun.gameObject.AddComponent<GunYardTrigger>();
+            trigger.gun = sightGun;
+        }
         if (view == View.Sight && sightGun is not null)
         {
             var eye = sightGun.transform.Find("Carriage/GunBase/MainCamera")!.gameObject;
@@ -130,11 +141,12 @@ internal static class GunYardScene
         float first = -(row.Length - 1) * 0.5f * Spacing;
         var (eyeAt, lookAt, fov) = view switch
         {
+            View.Fire => (new Vector3(first - 5.5f, 2.4f, 3.8f), new Vector3(first + 0.4f, 2.1f, 1.4f), 50f),
             View.Crew => (new Vector3(first - 3.4f, 2.3f, 1.6f), new Vector3(first - 0.3f, 1.5f, -0.2f), 50f),
             View.Wreck => (new Vector3(-first + 4.5f, 2.6f, 1.5f), new Vector3(-first, 0.9f, 0.6f), 50f),
             // The guns laid at the highest and the lowest elevation.
             View.Limits => (new Vector3(Spacing * 1f, 3.2f, -7.5f), new Vector3(Spacing * 1f, 1.6f, 0f), 55f),
-            _ => (new Vector3(-2f, 7.5f, -27f), new Vector3(0f, 1.2f, 0f), 55f),
+            _ => (new Vector3(0f, 6f, -26f), new Vector3(0f, 1.2f, 0f), 58f),
         };
         camera.fieldOfView = fov;
         main.transform.position = eyeAt;

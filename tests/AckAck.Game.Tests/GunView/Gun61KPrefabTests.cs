@@ -127,6 +127,52 @@ public class Gun61KPrefabTests : GunViewTest
     }
 
     [Fact]
+    public void The_gun_s_zoom_request_narrows_its_camera_once_that_is_the_main_camera()
+    {
+        var gun = Posed(10f, 0f);
+        var eye = gun.transform.Find("Carriage/GunBase/MainCamera")!.gameObject;
+        Game.Instance.SwitchMainCamera(eye);
+        var camera = eye.GetComponent<Camera>()!;
+        for (int i = 0; i < 8; i++)
+        {
+            gun.SetZoom(true);
+            Frames();
+        }
+        Assert.Equal(10f, camera.fieldOfView);
+        Assert.Same(camera, Camera.main);
+        Assert.Same(eye.GetComponent<CameraMover>(), Assert.Single(gun.CameraMovers));
+        Frames(8);
+        Assert.Equal(60f, camera.fieldOfView);
+    }
+
+    [Fact]
+    public void A_shot_flashes_at_the_muzzle_empties_the_clip_from_the_top_and_makes_the_layers_flinch()
+    {
+        var gun = InScene(() =>
+        {
+            new GameObject("Cache") { tag = Tags.Cache }.AddComponent<CacheController>();
+            new GameObject("Dynamic") { tag = Tags.DynamicContainer };
+            var g = Object.Instantiate(Gun61KPrefab.Create(camera: false), Vector3.Zero, Quaternion.Identity).AddComponent<GunController>();
+            g.bullet = AckAck.Content.Prefabs.ShellPrefabs.BuildNormal();
+            g.verticalAngle = 30f;
+            return g;
+        });
+        Frames(2);
+        var rounds = gun.transform.Find("Carriage/GunBase/Charger")!;
+        Assert.Equal(Gun61KPrefab.Rounds, Enumerable.Range(0, rounds.childCount).Count(i => rounds.GetChild(i).gameObject.activeSelf));
+        gun.Fire();
+        Frames(1, 0.01f);
+        Assert.Equal(Gun61KPrefab.Rounds - 1, Enumerable.Range(0, rounds.childCount).Count(i => rounds.GetChild(i).gameObject.activeSelf));
+        Assert.False(rounds.GetChild(rounds.childCount - 1).gameObject.activeSelf);
+        Assert.True(gun.FireLight!.intensity > 1f);
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var animator = gun.transform.Find("Carriage/Soldiers/" + side)!.GetComponent<Animator>()!;
+            Assert.True(animator.IsInTransition(0) || animator.GetCurrentAnimatorStateInfo(0).IsName("Flinch"), side);
+        }
+    }
+
+    [Fact]
     public void The_wreck_replaces_the_carriage_when_the_gun_is_destroyed()
     {
         var gun = Posed(20f, 0f);
@@ -137,5 +183,24 @@ public class Gun61KPrefabTests : GunViewTest
         Assert.False(gun.transform.Find("Carriage")!.gameObject.activeInHierarchy);
         Assert.True(gun.transform.Find("Base")!.gameObject.activeInHierarchy);
         Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("GunYard")]
+    [InlineData("GunYardCrew")]
+    [InlineData("GunYardWreck")]
+    [InlineData("GunYardLimits")]
+    [InlineData("GunYardSight")]
+    [InlineData("GunYardFire")]
+    public void Each_view_of_the_gun_yard_runs_with_one_main_camera_and_no_complaints(string scene)
+    {
+        AckAck.Content.ContentScenes.RegisterAll();
+        SceneManager.LoadScene(scene);
+        Frames(35);
+        // Tests run without the bindings file, so the gun camera's look axes are reported unbound.
+        Assert.DoesNotContain(errors.Concat(warnings), w => !w.Contains("is not bound", StringComparison.Ordinal));
+        Assert.Single(GameObject.FindGameObjectsWithTag(Camera.MainCameraTag));
+        Assert.NotNull(Camera.main);
+        Assert.Equal(6, Object.FindObjectsOfType<GunController>().Length);
     }
 }

@@ -82,6 +82,7 @@ public static class Gun61KPrefab
             soldiers.localRotation = Upright;
             Gun61KCrew.Seat(soldiers, "Left", Gun61KModel.LeftSeat, leftGrips.left, leftGrips.right, leftLook);
             Gun61KCrew.Seat(soldiers, "Right", Gun61KModel.RightSeat, rightGrips.left, rightGrips.right, rightLook);
+            root.AddComponent<GunCrewFlinch>();
         }
 
         BuildWreck(root.transform, s, m);
@@ -121,6 +122,9 @@ public static class Gun61KPrefab
             Object.DestroyImmediate(flare);
         var glow = light.AddComponent<MuzzleFireLight>();
         glow.flash = fire.transform.Find("Flash")?.GetComponent<ParticleSystem>();
+        // Enough to light the barrel and the layers' faces, not to paint the gun pit yellow in daylight.
+        glow.peakIntensity = 2.2f;
+        light.GetComponent<Light>()!.range = 4.5f;
         light.transform.localPosition = new Vector3(0f, 0f, -0.4f);
     }
 
