@@ -1,4 +1,5 @@
 using System.Text;
+using AckAck.Content.Prefabs;
 
 namespace AckAck.Content.Battle;
 
@@ -44,6 +45,14 @@ public sealed class DevOverlay : Behaviour
         result.color = Color.Hex("#F2E6C4");
         result.background = new Color(0.08f, 0.09f, 0.07f, 0.6f);
         result.enabled = false;
+
+        // The radar in the lower left corner, as the battle display will carry it.
+        var canvas = new GameObject("Battle display", transform);
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var radar = RadarPanel.Create(canvas.transform);
+        ((RectTransform)radar.transform).anchoredPosition = new Vector2(24f, 24f);
     }
 
     protected override void Update()
