@@ -7,9 +7,6 @@ namespace AckAck.Gameplay;
 /// </summary>
 public sealed class GameInitializer : Behaviour
 {
-    /// <summary>The signature the save files are read and written with.</summary>
-    public const string SaveSignature = "SV";
-
     static bool started;
 
     protected override void Awake()
@@ -36,7 +33,7 @@ public sealed class GameInitializer : Behaviour
         if (string.IsNullOrEmpty(Settings.ExtendedNetworkId))
             Settings.ExtendedNetworkId = ProtectedFile.GenerateIVString();
         // A stored text that is no vector reads as empty, so a fresh one replaces it here.
-        ProtectedFile.SetIVString(SaveSignature, Settings.ExtendedNetworkId);
+        ProtectedFile.SetIVString(ProtectedFile.SaveSignature, Settings.ExtendedNetworkId);
         Log.Debug("Rewarded video: no service on this platform");
     }
 

@@ -48,14 +48,14 @@ public sealed class GameInitializerTests : PersistenceTest
         GameInitializer.Run();
         string first = Settings.ExtendedNetworkId;
         Assert.Equal(ProtectedFile.VectorSize, Convert.FromBase64String(first).Length);
-        Assert.True(ProtectedFile.HasIV(GameInitializer.SaveSignature));
+        Assert.True(ProtectedFile.HasIV(ProtectedFile.SaveSignature));
         // A save written now opens after the next start-up.
-        byte[] save = ProtectedFile.Write("<GameState />", GameInitializer.SaveSignature, "key");
+        byte[] save = ProtectedFile.Write("<GameState />", ProtectedFile.SaveSignature, "key");
         ProtectedFile.ResetForTests();
         ProtectionSettings.Load();
         GameInitializer.Run();
         Assert.Equal(first, Settings.ExtendedNetworkId);
-        Assert.Equal("<GameState />", ProtectedFile.Read(save, GameInitializer.SaveSignature, "key"));
+        Assert.Equal("<GameState />", ProtectedFile.Read(save, ProtectedFile.SaveSignature, "key"));
     }
 
     [Fact]
