@@ -81,6 +81,8 @@ public static class Program
             BattleLaunch.Survival = options.Survival;
             BattleLaunch.Autoplay = options.Autoplay;
             BattleLaunch.QuitWhenOver = options.Battle is not null && options.Headless;
+            // Until the menus exist the game opens on the campaign's next battle.
+            BattleLaunch.Campaign = options.Battle is null && options.Scene == ContentScenes.Main;
             SceneManager.LoadScene(options.Battle is not null ? ContentScenes.Main : options.Scene);
             var window = backend as RaylibBackend;
             string? shot = options.Screenshot;

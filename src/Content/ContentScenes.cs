@@ -9,7 +9,7 @@ public static class ContentScenes
     public const string Demo = "Demo";
 
     /// <summary>The scene the game opens in (the main menu, once there is one).</summary>
-    public const string Start = Demo;
+    public const string Start = Main;
 
     /// <summary>The scene that holds the saved game and the maps; battles are fought on maps loaded next to it.</summary>
     public const string Main = MainScene.Name;

@@ -23,6 +23,10 @@ public sealed class BattleDirector : Behaviour
     bool over;
     float overAt;
     bool ending;
+    bool paused;
+
+    /// <summary>The battle stands still for the player (Esc), until the pause screen takes this over.</summary>
+    public static bool Paused { get; private set; }
 
     protected override void Awake()
     {
@@ -45,6 +49,8 @@ public sealed class BattleDirector : Behaviour
 
     void OnGameStarted(Game game)
     {
+        paused = false;
+        Paused = false;
         over = false;
         ending = false;
         Result = null;
@@ -93,6 +99,16 @@ public sealed class BattleDirector : Behaviour
 
     protected override void Update()
     {
+        var game = Game.Instance;
+        if (!over && game.IsGameStarted && !ending && Input.GetButtonDown("Cancel"))
+        {
+            paused = !paused;
+            if (paused)
+                game.Pause();
+            else
+                game.Resume();
+            Paused = paused;
+        }
         if (!over)
             return;
         bool onward = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
@@ -106,11 +122,10 @@ public sealed class BattleDirector : Behaviour
 
     void PlayOn()
     {
-        var game = Game.Instance;
-        if (game.MapsController is not null)
+        if (Object.FindObjectOfType<BattleLauncher>() is { } launcher)
         {
-            // The launcher starts the battle again once the reloaded map reports in.
-            game.RestartLevel();
+            // The launcher starts the battle again once the (re)loaded map reports in.
+            launcher.PlayOn();
             return;
         }
         GameTime.timeScale = 1f;

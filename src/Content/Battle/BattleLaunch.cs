@@ -11,6 +11,9 @@ public static class BattleLaunch
 
     public static bool Survival { get; set; }
 
+    /// <summary>Without a map asked for: play the campaign on the first map the progress leaves open.</summary>
+    public static bool Campaign { get; set; }
+
     public static bool Autoplay { get; set; }
 
     /// <summary>End the program when the battle is over (a headless run from the command line).</summary>
@@ -21,6 +24,7 @@ public static class BattleLaunch
         Map = null;
         Level = null;
         Survival = false;
+        Campaign = false;
         Autoplay = false;
         QuitWhenOver = false;
     }

@@ -14,24 +14,55 @@ public sealed class BattleLauncher : Behaviour
 
     protected override void OnDestroy() => Game.Instance.MapLoaded -= OnMapLoaded;
 
+    /// <summary>Whether this run fights battles at once (a map asked for, or the campaign).</summary>
+    static bool Fighting => BattleLaunch.Map is not null || BattleLaunch.Campaign;
+
     protected override void Start()
     {
-        if (BattleLaunch.Map is not { } name)
+        if (!Fighting || maps is null)
             return;
-        var map = maps?.maps.Find(m => m && m.sceneName == name);
-        if (maps is null || map is null)
+        var map = BattleLaunch.Map is { } name ? maps.maps.Find(m => m && m.sceneName == name) : NextCampaignMap();
+        if (map is null)
         {
-            Log.Error($"No map '{name}' to start a battle on");
+            Log.Error(BattleLaunch.Map is { } missing ? $"No map '{missing}' to start a battle on" : "No campaign map is open");
             return;
         }
-        if (BattleLaunch.Survival != map.survival)
-            Log.Info(BattleLaunch.Survival ? $"Survival battle on the campaign map {name}" : $"Campaign battle on {name}");
+        Log.Info($"{(BattleLaunch.Survival ? "Survival" : "Campaign")} battle on {map.sceneName}");
         maps.LoadMap(map, true);
+    }
+
+    /// <summary>The first campaign map the progress has opened and not yet finished.</summary>
+    MapSettings? NextCampaignMap()
+    {
+        maps!.CheckStateOfMaps();
+        return maps.ActiveCampaingMaps.Find(m => !m.IsFinished);
+    }
+
+    /// <summary>
+    /// After a battle: the same map again (the next day after a win, the same day after a loss), or, once the
+    /// campaign's map is finished, the next open one behind a fade.
+    /// </summary>
+    public void PlayOn()
+    {
+        var game = Game.Instance;
+        if (maps is null)
+            return;
+        if (BattleLaunch.Map is null && maps.ActiveMap is { } current && !current.survival)
+        {
+            maps.CheckStateOfMaps();
+            if (current.IsFinished && NextCampaignMap() is { } next)
+            {
+                GameTime.timeScale = 1f;
+                maps.LoadMap(next, false);
+                return;
+            }
+        }
+        game.RestartLevel();
     }
 
     void OnMapLoaded(Game game, IMapInfo map)
     {
-        if (BattleLaunch.Map is null)
+        if (!Fighting)
             return;
         // The saved level came with the map; a level asked for replaces it once, later days follow from the save.
         if (!levelApplied && BattleLaunch.Level is { } level && !BattleLaunch.Survival)

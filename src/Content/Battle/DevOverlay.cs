@@ -82,9 +82,11 @@ public sealed class DevOverlay : Behaviour
             mark.enabled = gun is not null && !gun.IsDestructed && game.IsGameStarted;
         if (result is not null)
         {
-            result.enabled = BattleDirector.Result is not null;
+            result.enabled = BattleDirector.Result is not null || BattleDirector.Paused;
             if (BattleDirector.Result is { } over)
                 result.text = BattleLaunch.Autoplay ? over : over + "\nPress Enter to go on";
+            else if (BattleDirector.Paused)
+                result.text = "Paused\nEsc to fight on";
         }
     }
 
