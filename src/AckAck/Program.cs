@@ -76,6 +76,7 @@ public static class Program
         using (backend)
         {
             Log.Info($"Renderer: {SystemInfo.graphicsDeviceName}");
+            Settings.KeepScreenSize = options.Width is not null || options.Height is not null || options.FullScreen is not null;
             BattleLaunch.Map = options.Battle;
             BattleLaunch.Level = options.Level;
             BattleLaunch.Survival = options.Survival;

@@ -198,6 +198,9 @@ public static class Settings
         set => Screen.fullScreen = value;
     }
 
+    /// <summary>The size or mode of the window came from the command line: start-up leaves it as it is.</summary>
+    public static bool KeepScreenSize { get; set; }
+
     /// <summary>
     /// Start-up: notes the display's resolution and chooses the rendering size: a stored size as it
     /// is, otherwise on a large display a reduced one, which is then stored for later runs.
@@ -206,6 +209,12 @@ public static class Settings
     {
         Resolution start = Screen.currentResolution;
         originalResolution = start;
+        if (KeepScreenSize)
+        {
+            Log.Debug("Screen size as the command line set it");
+            Save();
+            return;
+        }
         if (StoredResolution() is var (width, height))
         {
             Log.Debug("Custom resolution " + width + "x" + height);
@@ -287,6 +296,7 @@ public static class Settings
     internal static void ResetForTests()
     {
         originalResolution = null;
+        KeepScreenSize = false;
         StoredPreference.ResetForTests();
     }
 

@@ -282,6 +282,21 @@ public sealed class SettingsTests : PersistenceTest
     }
 
     [Fact]
+    public void A_size_from_the_command_line_is_kept_and_not_stored()
+    {
+        Screen.SetResolution(1280, 720, false);
+        PlayerPrefs.SetInt(Settings.ScreenWidthKey, 1600);
+        PlayerPrefs.SetInt(Settings.ScreenHeightKey, 900);
+        Settings.KeepScreenSize = true;
+
+        Settings.Load();
+
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
+        Assert.Equal(1600, PlayerPrefs.GetInt(Settings.ScreenWidthKey));
+        Assert.Equal(new Resolution(1280, 720), Settings.OriginalResolution);
+    }
+
+    [Fact]
     public void Later_start_uses_the_stored_size_even_on_another_screen()
     {
         Screen.SetResolution(2560, 1440, true);

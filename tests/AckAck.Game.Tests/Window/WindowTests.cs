@@ -7,7 +7,7 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
     const int Height = 720;
 
     [Fact]
-    public void The_demo_scene_is_drawn_and_written_as_a_screenshot_of_the_window()
+    public void The_start_scene_is_drawn_and_written_as_a_screenshot_of_the_window()
     {
         string shot = Path.Combine(Directory.CreateTempSubdirectory("ackack-shot-").FullName, "shot.png");
         var run = AppProcess.Run(display.Name, "--frames", "120", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}", "--windowed");
