@@ -21,5 +21,6 @@ public static class ContentScenes
         ProvingGroundScene.Register();
         SceneManager.Register(ShellRangeScene.Name, ShellRangeScene.Build);
         GunYardScene.Register();
+        Scenes.Riverside.RiversideScene.Register();
     }
 }
