@@ -42,7 +42,8 @@ internal static class RiversideAirstrip
             {
                 var parked = new GameObject("Fighter", pen.transform);
                 parked.transform.localPosition = new Vector3(0f, 0f, 1f);
-                parked.transform.localRotation = Quaternion.Euler(-9f, 0f, 0f);
+                parked.transform.localRotation = Quaternion.Euler(-6f, 0f, 0f);
+                parked.transform.localScale = new Vector3(1.2f, 1.2f, 1.2f);
                 parked.AddComponent<MeshFilter>().sharedMesh = fighter;
                 parked.AddComponent<MeshRenderer>().sharedMaterial = kit[Color.white];
             }
@@ -60,11 +61,11 @@ internal static class RiversideAirstrip
         var top = Color.Lerp(RiversideTerrain.Earth, RiversideTerrain.Grass, 0.5f);
         foreach (float x in new[] { -7.5f, 7.5f })
         {
-            kit.Box(pen, "Bank", new Vector3(3.5f, 1.4f, 13f), bank, new Vector3(x, 0.7f, 0f));
-            kit.Box(pen, "Bank top", new Vector3(2f, 0.9f, 12f), top, new Vector3(x, 1.8f, 0f));
+            kit.Box(pen, "Bank", new Vector3(3.5f, 1f, 13f), bank, new Vector3(x, 0.5f, 0f));
+            kit.Box(pen, "Bank top", new Vector3(2f, 0.6f, 12f), top, new Vector3(x, 1.3f, 0f));
         }
-        kit.Box(pen, "Bank", new Vector3(18.5f, 1.4f, 3.5f), bank, new Vector3(0f, 0.7f, -7.5f));
-        kit.Box(pen, "Bank top", new Vector3(17f, 0.9f, 2f), top, new Vector3(0f, 1.8f, -7.5f));
+        kit.Box(pen, "Bank", new Vector3(18.5f, 1f, 3.5f), bank, new Vector3(0f, 0.5f, -7.5f));
+        kit.Box(pen, "Bank top", new Vector3(17f, 0.6f, 2f), top, new Vector3(0f, 1.3f, -7.5f));
     }
 
     /// <summary>A small monoplane fighter in Soviet olive with red stars, nose to +Z, tail on the ground.</summary>

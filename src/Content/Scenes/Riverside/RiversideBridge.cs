@@ -26,7 +26,7 @@ internal static class RiversideBridge
             if (look == BaseBuildings.Look.Destroyed)
             {
                 foreach (float x in new[] { -2.4f, 2.4f })
-                    kit.Piece(state, "Stump", pile, BaseKit.Soot, new Vector3(x, -1.6f, z), Quaternion.Euler(0f, 0f, (i % 3 - 1) * 9f), new Vector3(1f, 0.45f + 0.1f * (i % 2), 1f));
+                    kit.Piece(state, "Stump", pile, BaseKit.Soot, new Vector3(x, 0f, z), Quaternion.Euler(0f, 0f, (i % 3 - 1) * 9f), new Vector3(1f, 0.45f + 0.12f * (i % 2), 1f));
                 continue;
             }
             if (look == BaseBuildings.Look.Damaged && middle && z > 0f)
@@ -40,6 +40,9 @@ internal static class RiversideBridge
         {
             kit.Box(state, "Floating planks", new Vector3(2.2f, 0.2f, 5f), BaseKit.Charred, new Vector3(4.5f, 0.05f, -9f), 28f);
             kit.Box(state, "Floating planks", new Vector3(1.6f, 0.2f, 3.5f), BaseKit.Charred, new Vector3(-5f, 0.05f, 14f), -40f);
+            // The ends of the roadway still stand on the banks, burnt black.
+            foreach (float end in new[] { -1f, 1f })
+                kit.Box(state, "Burnt end", new Vector3(s.X, 0.35f, 7f), BaseKit.Soot, new Vector3(0f, Deck - 0.3f, end * (s.Z * 0.5f - 3.5f)), 0f, end * 4f);
             return;
         }
         bool damaged = look == BaseBuildings.Look.Damaged;
