@@ -102,8 +102,8 @@ internal static class RiversideScenery
         var rng = new System.Random(1941);
         float Next() => (float)rng.NextDouble();
         var bark = Tint(MeshBuilder.Cylinder(0.2f, 7f, 6), BirchBark);
-        var leaves = Tint(MeshBuilder.Sphere(2.1f, 7, 5), BirchLeaves);
-        var turning = Tint(MeshBuilder.Sphere(2.1f, 7, 5), TurningLeaves);
+        var leaves = Tint(MeshBuilder.Sphere(2.1f, 6, 4), BirchLeaves);
+        var turning = Tint(MeshBuilder.Sphere(2.1f, 6, 4), TurningLeaves);
         var parts = new List<(Mesh, Matrix4x4)>();
         void Birch(float x, float z)
         {

@@ -7,7 +7,7 @@ namespace AckAck.Content.Scenes.Riverside;
 internal static class RiversideTerrain
 {
     public const float Size = 2400f;
-    public const int Cells = 200;
+    public const int Cells = 170;
     public const float WaterLevel = -1.2f;
 
     /// <summary>Just under the airstrip's own ground, so the field's top is what shows.</summary>
