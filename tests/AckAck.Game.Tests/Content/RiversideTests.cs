@@ -13,7 +13,6 @@ public sealed class RiversideTests : GameTest
     {
         ContentScenes.RegisterAll();
         SceneManager.LoadScene("Riverside");
-        Frames(1);
     }
 
     static Game game => Game.Instance;
@@ -21,6 +20,8 @@ public sealed class RiversideTests : GameTest
     static Transform Map => Tags.FindTransfrom(Tags.MapObjects)!;
 
     static BaseObjectLiveController Building(string name) => Tags.FindBase()!.Find(name)!.GetComponent<BaseObjectLiveController>()!;
+
+    static Transform Raids => Tags.FindTransfrom(Tags.MapObjects)!.Find("Raids")!;
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
@@ -35,6 +36,7 @@ public sealed class RiversideTests : GameTest
     [Fact]
     public void The_map_carries_what_a_battle_looks_up_and_its_data_reads_cleanly()
     {
+        Frames(1);
         Assert.NotNull(Tags.FindBaseLives());
         Assert.NotNull(Tags.FindBaseTarget());
         Assert.NotNull(Tags.FindDynamicContainer());
@@ -57,7 +59,7 @@ public sealed class RiversideTests : GameTest
         Assert.True(level.GetComponents<AircraftLevelSettings>()[1].specialSpawnAreas);
         var survival = Assert.Single(Map.GetComponentsInChildren<AircraftSurvivalGenerator>(true));
         Assert.False(survival.gameObject.activeSelf);
-        Assert.Equal((6.0, 5.0, 4, 1.05f), (survival.startAttackForce, survival.attackForceIncrement, survival.cycleCount, survival.speedFactor));
+        Assert.Equal((16.0, 5.0, 4, 1.05f), (survival.startAttackForce, survival.attackForceIncrement, survival.cycleCount, survival.speedFactor));
         Assert.Equal(3, survival.aircraftSettings.Length);
         Assert.Equal(4, Map.GetComponentInChildren<ComplexitySettings>()!.complexityList.Length);
 
@@ -68,6 +70,7 @@ public sealed class RiversideTests : GameTest
     [Fact]
     public void Gun_slots_are_empty_positions_on_open_ground_round_the_base()
     {
+        Frames(1);
         var guns = Tags.FindAiGuns()!;
         var slots = Enumerable.Range(0, guns.childCount).Select(guns.GetChild).ToList();
         Assert.Equal(["Gun 1", "Gun 2", "Gun 3", "Gun 4"], slots.Select(t => t.gameObject.name));
@@ -91,6 +94,7 @@ public sealed class RiversideTests : GameTest
     [Fact]
     public void Buildings_stand_apart_on_the_meadow_and_the_bridge_spans_the_river()
     {
+        Frames(1);
         var buildings = Tags.FindBase()!.GetComponentsInChildren<BaseObjectLiveController>();
         Assert.Equal([BasePrefab.Hangar, BasePrefab.Barracks, BasePrefab.FuelTanks, BasePrefab.CommandPost, "Bridge"], buildings.Select(b => b.name));
         var boxes = buildings.Select(b => b.GetComponent<BoxCollider>()!.bounds).ToList();
@@ -114,6 +118,7 @@ public sealed class RiversideTests : GameTest
     [Fact]
     public void The_bridge_is_a_base_building_that_breaks_burns_and_is_repaired()
     {
+        Frames(1);
         var baseLives = Tags.FindBaseLives()!;
         var target = Tags.FindBaseTarget()!;
         var bridge = Building("Bridge");
@@ -146,6 +151,7 @@ public sealed class RiversideTests : GameTest
     [Fact]
     public void A_level_one_battle_sends_aircraft_over_the_river_to_the_base()
     {
+        Frames(1);
         Assert.True(game.IsGameStarted);
         Assert.True(game.IsCampaignGame);
         var basePosition = Tags.FindBase()!.position;
@@ -160,5 +166,30 @@ public sealed class RiversideTests : GameTest
         Assert.NotNull(near);
         Assert.InRange(near!.Position.Y, 20f, 300f);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_survival_battle_on_the_map_sends_its_own_mix_of_aircraft_at_the_base()
+    {
+        // As a survival map: its starter and campaign waves stand down, the endless generator takes over.
+        Raids.Find("Starter")!.gameObject.SetActive(false);
+        Raids.Find("CampaignGenerator")!.gameObject.SetActive(false);
+        Raids.Find("SurvivalGenerator")!.gameObject.SetActive(true);
+        Frames(1);
+        game.Initialize(GameType.Survival);
+        game.Start();
+
+        for (int i = 0; i < 10f / Step && game.ActiveAircraftCount == 0; i++)
+            Frames(1, Step);
+
+        var enemies = Tags.FindAliveEnemies();
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.Contains(e.aircraftType, AircraftPrefabs.Types));
+        var basePosition = Tags.FindBase()!.position;
+        var before = enemies.Select(e => Flat(e.Position - basePosition)).ToArray();
+        Frames(250, Step);
+        for (int i = 0; i < enemies.Count; i++)
+            Assert.True(Flat(enemies[i].Position - basePosition) < before[i] - 50f, enemies[i].name);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 }
