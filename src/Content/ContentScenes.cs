@@ -15,7 +15,7 @@ public static class ContentScenes
     public const string Main = MainScene.Name;
 
     /// <summary>The battle maps, in campaign order.</summary>
-    public static IReadOnlyCollection<string> Maps { get; } = [ProvingGroundScene.Name];
+    public static IReadOnlyCollection<string> Maps { get; } = [ProvingGroundScene.Name, Scenes.Riverside.RiversideScene.Name];
 
     /// <summary>Names of the scripted input sequences that --demo plays; none yet.</summary>
     public static IReadOnlyCollection<string> Demos { get; } = [];
@@ -29,5 +29,6 @@ public static class ContentScenes
         SceneManager.Register(ShellRangeScene.Name, ShellRangeScene.Build);
         GunYardScene.Register();
         SceneManager.Register(Main, MainScene.Build);
+        Scenes.Riverside.RiversideScene.Register();
     }
 }

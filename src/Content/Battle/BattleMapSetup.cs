@@ -11,14 +11,18 @@ public static class BattleMapSetup
     public static bool StartAlone { get; set; } = true;
 
     public static void Add(Transform map, string sceneName, Vector3 playerAt, float playerYaw,
-        IReadOnlyList<(Vector3 position, float yaw)> alliedSlots, GameObject? campaignRaids, GameObject? survivalRaids)
+        IReadOnlyList<(Vector3 position, float yaw)> alliedSlots, GameObject? campaignRaids, GameObject? survivalRaids, bool sandbags = true)
     {
         var shells = new BattleGuns.Shells();
         var player = BattleGuns.PlayerGun(map, shells, playerAt, playerYaw);
-        Sandbags(player.transform);
         var allied = BattleGuns.AlliedGuns(map, shells, alliedSlots);
-        foreach (Transform gun in allied)
-            Sandbags(gun);
+        if (sandbags)
+        {
+            // A map that digs its own pits says so.
+            Sandbags(player.transform);
+            foreach (Transform gun in allied)
+                Sandbags(gun);
+        }
 
         var levels = new GameObject("Levels", map) { tag = Tags.Levels };
         AwardData.Add(levels, sceneName);

@@ -13,9 +13,11 @@ internal static class ProvingGroundRaids
     public const string DataFile = "Data/Raids/ProvingGround.xml";
 
     /// <summary>Builds the raids; returns the campaign and the survival plan, for the battle's kind to choose from.</summary>
-    public static (GameObject campaign, GameObject survival) Build(Transform map)
+    public static (GameObject campaign, GameObject survival) Build(Transform map) => Build(map, RaidData.Load(DataFile));
+
+    /// <summary>The raids of any map from its raids file.</summary>
+    public static (GameObject campaign, GameObject survival) Build(Transform map, XElement? data)
     {
-        var data = RaidData.Load(DataFile);
         var typeData = RaidData.Load(AircraftPrefabs.DataFile);
         var templates = AircraftPrefabs.BuildAll();
         AircraftPrefabs.IgnoreEachOther();
