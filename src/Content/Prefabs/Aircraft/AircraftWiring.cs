@@ -23,6 +23,7 @@ internal static class AircraftWiring
     {
         var root = aircraft.transform;
         Bomber(aircraft.gameObject, design, data?.Element("bomb"), skin);
+        Dive(aircraft.gameObject, data?.Element("dive"));
 
         var fallData = data?.Element("fall");
         var fall = new GameObject(Fall, damaged.transform);
@@ -79,6 +80,21 @@ internal static class AircraftWiring
         var bombs = root.transform.Find(AircraftPrefab.Common + "/" + AircraftPrefab.Bombs)!;
         bomber.bombPoints = [.. Enumerable.Range(0, design.BombStations.Count)
             .Select(i => new BomberController.BombPoint { point = bombs.Find(AircraftPrefab.BombPoint + i) })];
+    }
+
+    /// <summary>A type with a dive profile in its data dives at its bomb point instead of bombing from level flight.</summary>
+    static void Dive(GameObject root, XElement? data)
+    {
+        if (data is null)
+            return;
+        var dive = root.AddComponent<DiveBomber>();
+        dive.diveAngle = RaidData.Float(data, "angle", dive.diveAngle);
+        dive.diveSpeed = RaidData.Float(data, "speed", dive.diveSpeed);
+        dive.diveAcceleration = RaidData.Float(data, "acceleration", dive.diveAcceleration);
+        dive.releaseHeight = RaidData.Float(data, "releaseHeight", dive.releaseHeight);
+        dive.pushOverRate = RaidData.Float(data, "pushOverRate", dive.pushOverRate);
+        dive.pullOutRate = RaidData.Float(data, "pullOutRate", dive.pullOutRate);
+        dive.climbAngle = RaidData.Float(data, "climbAngle", dive.climbAngle);
     }
 
     /// <summary>What is left where the aircraft hit: a blast, then flames and smoke standing up from the wreck.</summary>
