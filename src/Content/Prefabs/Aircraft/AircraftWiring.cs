@@ -17,6 +17,7 @@ internal static class AircraftWiring
 
     /// <summary>A part's action when its own lives run out.</summary>
     const string BreakOff = "BreakOff";
+    const float DebrisThickness = 1.5f;
     const string Burn = "Burn";
 
     public static void Wire(AircraftController aircraft, AircraftDesign design, XElement? data, GameObject normal, GameObject damaged, Material skin, Material burnt)
@@ -118,10 +119,17 @@ internal static class AircraftWiring
         debris.transform.localPosition = part.Pivot;
         debris.AddComponent<MeshFilter>().sharedMesh = part.Mesh;
         debris.AddComponent<MeshRenderer>().sharedMaterial = burnt;
+        // Its own hull, so that it strikes the ground (and shows the ground's impact) instead of sinking through;
+        // thick enough that a tumbling wing cannot turn its way under the terrain's surface.
+        var hull = debris.AddComponent<BoxCollider>();
+        var bounds = part.Mesh.bounds;
+        hull.center = bounds.center;
+        hull.size = Vector3.Max(bounds.size, new Vector3(DebrisThickness));
         var body = debris.AddComponent<Rigidbody>();
         body.useGravity = true;
         body.mass = 0.3f;
         body.angularDrag = 0f;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var tumble = debris.AddComponent<AircraftFall>();
         tumble.localRotation = new Vector3(2f, 0.5f, part.Pivot.X >= 0f ? -4f : 4f);
         return debris;
