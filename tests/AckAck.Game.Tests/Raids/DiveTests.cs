@@ -6,7 +6,7 @@ namespace AckAck.Gameplay.Tests;
 /// <summary>The real dive bomber launched at the base: how it flies down, where its bomb lands and how it gets away.</summary>
 public class DiveTests : BombTest
 {
-    sealed record Flight(Vector3 Aim, float SteepestDeg, float LowestY, float LastY, Vector3? Release, Vector3? Landing);
+    sealed record Flight(Vector3 Aim, float SteepestDeg, float WorstNoseDeg, float LowestY, float LastY, Vector3? Release, Vector3? Landing);
 
     /// <summary>One Ju87 from <paramref name="spawn"/> at 34 units per second against the base at the origin.</summary>
     Flight Fly(Vector3 spawn, float seconds)
@@ -20,7 +20,7 @@ public class DiveTests : BombTest
             return LevelGenerator(1, (type, 1));
         });
         StartCampaignBattle();
-        float steepest = 0f, lowest = float.MaxValue, last = 0f;
+        float steepest = 0f, nose = 0f, lowest = float.MaxValue, last = 0f;
         Vector3? release = null, landing = null;
         AircraftController? aircraft = null;
         for (int i = 0; i < seconds / Step; i++)
@@ -31,7 +31,12 @@ public class DiveTests : BombTest
                 continue;
             var v = aircraft.Velocity;
             if (v.LengthSquared() > 1f)
+            {
                 steepest = MathF.Max(steepest, MathF.Asin(-v.Y / v.Length()) * Mathf.Rad2Deg);
+                // The model's nose points along its flight.
+                var ahead = aircraft.Rotation * Vector3.UnitZ;
+                nose = MathF.Max(nose, MathF.Acos(Math.Clamp(Vector3.Dot(ahead, Vector3.Normalize(v)), -1f, 1f)) * Mathf.Rad2Deg);
+            }
             lowest = MathF.Min(lowest, aircraft.Position.Y);
             last = aircraft.Position.Y;
             if (Object.FindObjectsOfType<BombController>().FirstOrDefault() is { } bomb)
@@ -42,7 +47,7 @@ public class DiveTests : BombTest
                     landing = bomb.transform.position;
             }
         }
-        return new Flight(AimPoint(), steepest, lowest, last, release, landing);
+        return new Flight(AimPoint(), steepest, nose, lowest, last, release, landing);
     }
 
     Vector3 AimPoint()
@@ -59,6 +64,7 @@ public class DiveTests : BombTest
         var f = Fly(new Vector3(0f, 230f, 900f), 50f);
 
         Assert.InRange(f.SteepestDeg, 65f, 75f);
+        Assert.True(f.WorstNoseDeg < 3f, $"nose {f.WorstNoseDeg} off its flight");
         Assert.NotNull(f.Release);
         // Released some 85 above the point, close ahead of it, not from the level run 200 up.
         Assert.InRange(f.Release!.Value.Y - f.Aim.Y, 75f, 95f);
