@@ -12,11 +12,12 @@ internal static class ProvingGroundScene
 {
     public const string Name = "ProvingGround";
 
-    /// <summary>Registers the map and its aircraft show.</summary>
+    /// <summary>Registers the map, its aircraft show and its dive show.</summary>
     public static void Register()
     {
         SceneManager.Register(Name, Build);
         SceneManager.Register(ProvingGroundAircraftScene.Name, ProvingGroundAircraftScene.Build);
+        SceneManager.Register(ProvingGroundDiveScene.Name, ProvingGroundDiveScene.Build);
     }
 
     public static void Build(Scene scene)
