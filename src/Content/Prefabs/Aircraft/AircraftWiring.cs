@@ -18,6 +18,7 @@ internal static class AircraftWiring
     /// <summary>A part's action when its own lives run out.</summary>
     const string BreakOff = "BreakOff";
     const float DebrisThickness = 1.5f;
+    const float DebrisDrag = 0.4f;
     const string Burn = "Burn";
 
     public static void Wire(AircraftController aircraft, AircraftDesign design, XElement? data, GameObject normal, GameObject damaged, Material skin, Material burnt)
@@ -128,6 +129,8 @@ internal static class AircraftWiring
         var body = debris.AddComponent<Rigidbody>();
         body.useGravity = true;
         body.mass = 0.3f;
+        // A wing flutters down rather than flying on like a stone, and does not skate far once down.
+        body.drag = DebrisDrag;
         body.angularDrag = 0f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var tumble = debris.AddComponent<AircraftFall>();

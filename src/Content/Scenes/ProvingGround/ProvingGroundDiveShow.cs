@@ -8,7 +8,7 @@ internal sealed class ProvingGroundDiveShow : Behaviour
 {
     public static readonly Vector3 Spawn = new(-150f, 230f, 260f);
     public static readonly Vector3 Eye = new(130f, 40f, 157f);
-    public static readonly Vector3 Look = new(10f, 75f, 20f);
+    public static readonly Vector3 Look = new(20f, 50f, -20f);
 
     const float BurstHeight = 50f;
     readonly Dictionary<BombController, int> bombs = new();
