@@ -29,10 +29,6 @@ public class DiveBomber : Behaviour
     DivePath? path;
     float time;
 
-    internal DivePath? Path => path;
-
-    public bool Diving => path is not null;
-
     /// <summary>
     /// Plans the dive from <paramref name="position"/> onto <paramref name="bombPoint"/> at the level
     /// <paramref name="speed"/> the aircraft is launched with, and retimes the bombs for it.

@@ -17,18 +17,10 @@ internal sealed class DivePath
     readonly float diveAngle, climbAngle;
     readonly float pushRadius, pullRadius, pushRate, pullRate;
     readonly float levelLength, diveLength;
-    readonly Vector2 pushStart, diveStart, release, pullCentre, climbStart;
+    readonly Vector2 pushStart, diveStart, pullCentre, climbStart;
 
     /// <summary>Seconds from launch to the release point.</summary>
     public float ReleaseTime => diveEnd;
-
-    /// <summary>Where the bomb leaves, and how fast along the dive.</summary>
-    public Vector3 ReleasePoint => World(release);
-
-    public Vector3 ReleaseVelocity => releaseSpeed * Direction(diveEnd);
-
-    /// <summary>The lowest point of the pull-out.</summary>
-    public float LowestHeight => pullCentre.Y - pullRadius;
 
     DivePath(Vector3 start, Vector3 heading, float speed, DiveBomber d, float releaseSpeed, float diveLength, Vector2 release)
     {
@@ -37,7 +29,6 @@ internal sealed class DivePath
         this.speed = speed;
         this.releaseSpeed = releaseSpeed;
         this.diveLength = diveLength;
-        this.release = release;
         diveAngle = d.diveAngle * Mathf.Deg2Rad;
         climbAngle = d.climbAngle * Mathf.Deg2Rad;
         pushRate = d.pushOverRate * Mathf.Deg2Rad;
