@@ -37,6 +37,8 @@ public static class RaidBench
         EngineLoop.Step(500, Dt);
         long frames = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         var clock = Stopwatch.StartNew();
         while (game.CurrentWave < target && clock.Elapsed.TotalSeconds < WallLimit)
         {
@@ -45,11 +47,14 @@ public static class RaidBench
         }
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        collections = GC.CollectionCount(0) - collections;
+        paused = GC.GetTotalPauseDuration() - paused;
         double simulated = frames * Dt;
         double speed = simulated / clock.Elapsed.TotalSeconds;
         Console.WriteLine($"raid: survival on the proving ground to wave {game.CurrentWave} (target {target})");
         Console.WriteLine($"  {simulated:F0} s simulated in {clock.Elapsed.TotalSeconds:F1} s: {speed:F0}x real time (target 100x)");
         Console.WriteLine($"  {(double)bytes / frames:F0} bytes allocated per frame, {game.ActiveAircraftCount} aircraft in the air at the end");
+        Console.WriteLine($"  {collections} collections, {paused.TotalSeconds:F2} s paused for them");
         return game.CurrentWave >= target && speed >= 100.0 ? 0 : 1;
     }
 }

@@ -29,8 +29,36 @@ public static class BombPrefab
         var bomb = root.AddComponent<BombController>();
         bomb.destruction = RaidData.Float(data, "destruction", bomb.destruction);
         bomb.radius = RaidData.Float(data, "radius", bomb.radius);
-        var blast = GameObject.CreateTemplate(name + " blast");
-        bomb.boom = blast.AddComponent<DamageValue>();
+        bomb.boom = Blast(name, bomb.radius);
+        bomb.burstEffect = AirBurst(name);
         return root;
     }
+
+    /// <summary>What the explosion leaves for a moment: a sphere of its reach that hurts the destructible objects it touches.</summary>
+    static DamageValue Blast(string name, float radius)
+    {
+        var blast = GameObject.CreateTemplate(name + " blast");
+        blast.layer = AircraftPrefab.Layer;
+        blast.AddComponent<Rigidbody>().isKinematic = true;
+        var reach = blast.AddComponent<SphereCollider>();
+        reach.radius = radius;
+        reach.isTrigger = true;
+        return blast.AddComponent<DamageValue>();
+    }
+
+    /// <summary>A bomb shot in the air: the fireball and smoke of a bomb without the earth it would throw up, and a flak-black puff.</summary>
+    static GameObject AirBurst(string name)
+    {
+        var burst = Effects.BombExplosion(ParticleSystemStopAction.Destroy);
+        burst.name = name + " burst";
+        foreach (string ground in GroundParts)
+        {
+            if (burst.transform.Find(ground) is { } part)
+                Object.DestroyImmediate(part.gameObject);
+        }
+        Object.Instantiate(Effects.ShellBurst(ParticleSystemStopAction.None), burst.transform);
+        return burst;
+    }
+
+    static readonly string[] GroundParts = ["Earth fountain", "Clods", "Crater"];
 }

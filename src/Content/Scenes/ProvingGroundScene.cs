@@ -13,11 +13,12 @@ internal static class ProvingGroundScene
 {
     public const string Name = "ProvingGround";
 
-    /// <summary>Registers the map and its aircraft show.</summary>
+    /// <summary>Registers the map, its aircraft show and its dive show.</summary>
     public static void Register()
     {
         SceneManager.Register(Name, Build);
         SceneManager.Register(ProvingGroundAircraftScene.Name, ProvingGroundAircraftScene.Build);
+        SceneManager.Register(ProvingGroundDiveScene.Name, ProvingGroundDiveScene.Build);
     }
 
     /// <summary>The player's pit south of the field, looking north over the base to where the raids come from.</summary>

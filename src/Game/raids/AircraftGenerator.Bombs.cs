@@ -6,5 +6,7 @@ public abstract partial class AircraftGenerator
     {
         var bomber = aircraft.GetComponentInChildren<BomberController>(true);
         bomber?.ScheduleBombs(aircraft.Position, bombPoint, speed);
+        // A dive bomber flies its own way down to the point and retimes the bombs for it.
+        aircraft.GetComponent<DiveBomber>()?.Plan(aircraft.Position, bombPoint, speed);
     }
 }

@@ -13,6 +13,12 @@ public class BombController : Behaviour
 
     /// <summary>The blast object left behind; may be absent.</summary>
     public DamageValue? boom;
+
+    /// <summary>
+    /// The explosion shown where the bomb bursts when what it struck shows no impact of its own (ground and water
+    /// do): a shell that hit it in the air, say. It removes itself when done; may be absent.
+    /// </summary>
+    public GameObject? burstEffect;
     bool exploded;
 
     // What the explosion did, for contacts that arrive in the same step.
@@ -77,6 +83,8 @@ public class BombController : Behaviour
             gunsHit.Add(gun);
         }
 
+        if (burstEffect && !ShowsOwnImpact(target))
+            Object.Instantiate(burstEffect!, position, Quaternion.Identity).SetActive(true);
         if (boom)
         {
             var blast = Object.Instantiate(boom!, position - new Vector3(0f, 3f, 0f), transform.rotation);
@@ -86,6 +94,9 @@ public class BombController : Behaviour
         }
         Object.Destroy(gameObject);
     }
+
+    static bool ShowsOwnImpact(GameObject? target) =>
+        target && (target!.GetComponentInParent<GroundBoom>() is not null || target.GetComponentInParent<WaterBoom>() is not null);
 
     /// <summary>
     /// Another object struck in the step the bomb exploded: which contact came first must not decide whether a gun

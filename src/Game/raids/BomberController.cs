@@ -166,13 +166,20 @@ public class BomberController : Behaviour
         point.gameObject.SetActive(false);
         bomb.SetActive(true);
         // The bomb leaves from inside the bomber: it must not strike its own aircraft.
-        var bombColliders = bomb.GetComponentsInChildren<Collider>(true);
-        foreach (var own in GetComponentsInChildren<Collider>())
+        bomb.GetComponentsInChildren(true, bombColliders);
+        gameObject.GetComponentsInChildren(false, ownColliders);
+        foreach (var own in ownColliders)
         {
             foreach (var c in bombColliders)
                 Physics.IgnoreCollision(own, c);
         }
+        bombColliders.Clear();
+        ownColliders.Clear();
     }
+
+    // Reused at every release: a raid drops hundreds of bombs.
+    static readonly List<Collider> bombColliders = new();
+    static readonly List<Collider> ownColliders = new();
 
     Rigidbody? AircraftBody()
     {

@@ -27,7 +27,9 @@ public sealed class AircraftPrefabTests : GameTest
         var body = normal.GetComponent<Rigidbody>()!;
         Assert.False(body.useGravity);
         Assert.False(body.isKinematic);
-        Assert.Equal(CollisionDetectionMode.Continuous, body.collisionDetectionMode);
+        // The flying body meets nothing solid; the damaged one falls and must not pass through the ground.
+        Assert.Equal(CollisionDetectionMode.Discrete, body.collisionDetectionMode);
+        Assert.Equal(CollisionDetectionMode.Continuous, aircraft.transform.Find("Damaged")!.GetComponent<Rigidbody>()!.collisionDetectionMode);
 
         string[] parts = [.. CommonParts, .. engines, .. extra];
         foreach (var state in new[] { "Normal", "Damaged" })

@@ -56,7 +56,8 @@ public sealed class RaidTests : GameTest
         Assert.True(destroyed.transform.Find("Fire")!.gameObject.activeSelf);
         Assert.True(destroyed.transform.Find("Smoke plume")!.gameObject.activeSelf);
         Assert.All(destroyed.GetComponents<Collider>(), c => Assert.False(c.enabled));
-        Assert.InRange(baseLives.Lives, 0f, full - destroyed.maxLives);
+        // A struck building takes the bomb's blast and the touch of what the blast leaves; the base the blast alone.
+        Assert.InRange(baseLives.Lives, 0f, full - destroyed.maxLives / 2f);
         // The bursts are the ground's explosions, reused as they finish.
         Assert.NotEmpty(Object.FindObjectsOfType<GroundBoom>().SelectMany(g => g.EffectCache));
         Assert.Empty(errors);

@@ -77,7 +77,8 @@ internal static class AircraftPrefab
         body.mass = mass;
         body.drag = 0f;
         body.angularDrag = 0f;
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        // Only the damaged model ever falls onto the ground; the flying one meets nothing solid.
+        body.collisionDetectionMode = name == Normal ? CollisionDetectionMode.Discrete : CollisionDetectionMode.Continuous;
 
         var made = new Dictionary<string, (Transform transform, Vector3 pivot)>();
         foreach (var part in design.Parts)

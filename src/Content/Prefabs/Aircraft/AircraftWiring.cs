@@ -17,12 +17,15 @@ internal static class AircraftWiring
 
     /// <summary>A part's action when its own lives run out.</summary>
     const string BreakOff = "BreakOff";
+    const float DebrisThickness = 1.5f;
+    const float DebrisDrag = 0.4f;
     const string Burn = "Burn";
 
     public static void Wire(AircraftController aircraft, AircraftDesign design, XElement? data, GameObject normal, GameObject damaged, Material skin, Material burnt)
     {
         var root = aircraft.transform;
         Bomber(aircraft.gameObject, design, data?.Element("bomb"), skin);
+        Dive(aircraft.gameObject, data?.Element("dive"));
 
         var fallData = data?.Element("fall");
         var fall = new GameObject(Fall, damaged.transform);
@@ -81,6 +84,21 @@ internal static class AircraftWiring
             .Select(i => new BomberController.BombPoint { point = bombs.Find(AircraftPrefab.BombPoint + i) })];
     }
 
+    /// <summary>A type with a dive profile in its data dives at its bomb point instead of bombing from level flight.</summary>
+    static void Dive(GameObject root, XElement? data)
+    {
+        if (data is null)
+            return;
+        var dive = root.AddComponent<DiveBomber>();
+        dive.diveAngle = RaidData.Float(data, "angle", dive.diveAngle);
+        dive.diveSpeed = RaidData.Float(data, "speed", dive.diveSpeed);
+        dive.diveAcceleration = RaidData.Float(data, "acceleration", dive.diveAcceleration);
+        dive.releaseHeight = RaidData.Float(data, "releaseHeight", dive.releaseHeight);
+        dive.pushOverRate = RaidData.Float(data, "pushOverRate", dive.pushOverRate);
+        dive.pullOutRate = RaidData.Float(data, "pullOutRate", dive.pullOutRate);
+        dive.climbAngle = RaidData.Float(data, "climbAngle", dive.climbAngle);
+    }
+
     /// <summary>What is left where the aircraft hit: a blast, then flames and smoke standing up from the wreck.</summary>
     static GameObject BuildWreck(Transform root, AircraftDesign design)
     {
@@ -102,10 +120,19 @@ internal static class AircraftWiring
         debris.transform.localPosition = part.Pivot;
         debris.AddComponent<MeshFilter>().sharedMesh = part.Mesh;
         debris.AddComponent<MeshRenderer>().sharedMaterial = burnt;
+        // Its own hull, so that it strikes the ground (and shows the ground's impact) instead of sinking through;
+        // thick enough that a tumbling wing cannot turn its way under the terrain's surface.
+        var hull = debris.AddComponent<BoxCollider>();
+        var bounds = part.Mesh.bounds;
+        hull.center = bounds.center;
+        hull.size = Vector3.Max(bounds.size, new Vector3(DebrisThickness));
         var body = debris.AddComponent<Rigidbody>();
         body.useGravity = true;
         body.mass = 0.3f;
+        // A wing flutters down rather than flying on like a stone, and does not skate far once down.
+        body.drag = DebrisDrag;
         body.angularDrag = 0f;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var tumble = debris.AddComponent<AircraftFall>();
         tumble.localRotation = new Vector3(2f, 0.5f, part.Pivot.X >= 0f ? -4f : 4f);
         return debris;
