@@ -12,6 +12,7 @@ public static class Program
         ["physics"] = ("falling boxes, fast bodies with 1,000 rays a step, compound bodies: ms and bytes per step against the package", PhysicsBench.Run),
         ["ui"] = ("a menu of 400 widgets laid out, hovered, clicked and drawn: ms per frame and bytes allocated", UiBench.Run),
         ["raid"] = ("a survival battle on the proving ground to wave 30 (optional: the wave), base unbreakable: simulated s per wall s, bytes per frame", RaidBench.Run),
+        ["save"] = ("a saved game of 20 maps of 30 levels through the encrypted, checked save store: median ms per save and per load (target under 20)", SaveBench.Run),
         ["render"] = ("the window under a battle's load at 1280 x 720 (needs a display; optional quality: Low, Mid, High)", RenderBench.Run),
     };
 
