@@ -11,7 +11,9 @@ public static class SaveBench
 {
     const int Maps = 20;
     const int LevelsPerMap = 30;
-    const int WarmupRounds = 5;
+    // The serializer's and the writer's code is compiled again, optimised, once it runs hot: the first
+    // rounds are reported apart and the median is taken over the rounds after.
+    const int WarmupRounds = 30;
     const int MeasuredRounds = 40;
     const double TargetMs = 20.0;
 
@@ -46,6 +48,7 @@ public static class SaveBench
         var loads = new double[MeasuredRounds];
         long saveBytes = 0, loadBytes = 0;
         GameState? back = null;
+        double firstSave = 0, firstLoad = 0;
         for (int round = -WarmupRounds; round < MeasuredRounds; round++)
         {
             state.money = round + 1000;
@@ -63,6 +66,8 @@ public static class SaveBench
                 Console.Error.WriteLine($"save: round {round} did not read back what it saved.");
                 return 1;
             }
+            if (round == -WarmupRounds)
+                (firstSave, firstLoad) = (save, load);
             if (round < 0)
                 continue;
             saves[round] = save;
@@ -83,6 +88,7 @@ public static class SaveBench
         Console.WriteLine($"save: {Maps} maps of {LevelsPerMap} archived levels, {fileBytes / 1024.0 / 1024.0:F2} MB file, {MeasuredRounds} rounds after {WarmupRounds} warm-up rounds");
         Console.WriteLine($"  save median {saveMs:F1} ms (p90 {saves[MeasuredRounds * 9 / 10]:F1}, min {saves[0]:F1}), {saveBytes / MeasuredRounds / 1024.0 / 1024.0:F2} MB allocated per save");
         Console.WriteLine($"  load median {loadMs:F1} ms (p90 {loads[MeasuredRounds * 9 / 10]:F1}, min {loads[0]:F1}), {loadBytes / MeasuredRounds / 1024.0 / 1024.0:F2} MB allocated per load");
+        Console.WriteLine($"  first save {firstSave:F1} ms, first load {firstLoad:F1} ms (code not yet optimised)");
         bool met = saveMs < TargetMs && loadMs < TargetMs;
         Console.WriteLine(met ? $"  target met: under {TargetMs} ms each" : $"  target missed: {TargetMs} ms each");
         return met ? 0 : 1;

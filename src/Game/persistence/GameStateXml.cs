@@ -26,6 +26,22 @@ public static class GameStateXml
         IgnoreComments = true,
     };
 
+    // The text's own bytes, without a byte order mark, as the string form gives them.
+    static readonly XmlWriterSettings byteWriterSettings = new()
+    {
+        Indent = true,
+        Encoding = new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true),
+    };
+
+    /// <summary>Writes the UTF-16LE bytes of <see cref="ToXml"/> to <paramref name="stream"/>, which stays open.</summary>
+    public static void Write(GameState state, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(stream);
+        using var writer = XmlWriter.Create(stream, byteWriterSettings);
+        serializer.Serialize(writer, state);
+    }
+
     public static string ToXml(GameState state)
     {
         ArgumentNullException.ThrowIfNull(state);

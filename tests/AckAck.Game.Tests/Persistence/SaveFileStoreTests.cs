@@ -28,8 +28,8 @@ public sealed class SaveFileStoreTests : PersistenceTest
         store.Save(Record(100));
         store.Save(Record(200));
 
-        byte[] bytes = File.ReadAllBytes(store.Path);
-        Assert.Equal(ProtectedFile.Marker, bytes[0]);
+        // The file is the encrypted text of the record, byte for byte.
+        Assert.Equal(ProtectedFile.Write(GameStateXml.ToXml(Record(200)), ProtectedFile.SaveSignature, ProtectionSettings.SavePassPhrase), File.ReadAllBytes(store.Path));
         var back = store.Load()!;
         Assert.Equal((200L, 3L, "Ферма", 2), (back.money, back.trophy, back.maps![0].name, back.maps[0].levelState!.levelId));
         Assert.Equal(100L, new SaveFileStore(store.BackupPath).Load()!.money);
@@ -54,6 +54,9 @@ public sealed class SaveFileStoreTests : PersistenceTest
         { "emptied", temp => File.WriteAllBytes(temp, []) },
         // The disk hands back other bytes than were written.
         { "flipped", temp => { var b = File.ReadAllBytes(temp); b[^1] ^= 0x5A; File.WriteAllBytes(temp, b); } },
+        { "lengthened", temp => File.AppendAllText(temp, "0123456789abcdef") },
+        // Sound and of the same length, but another record than the one saved.
+        { "another record", temp => File.WriteAllBytes(temp, ProtectedFile.Write(GameStateXml.ToXml(Record(111)), ProtectedFile.SaveSignature, ProtectionSettings.SavePassPhrase)) },
     };
 
     [Theory]
