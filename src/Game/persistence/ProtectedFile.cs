@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -175,8 +176,86 @@ public static class ProtectedFile
             return "";
         if (data[0] == Marker)
             return Read(data, signature, key);
-        using var reader = new StreamReader(new MemoryStream(data), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return PlainText(data, data.Length);
+    }
+
+    static string PlainText(byte[] data, int length)
+    {
+        using var reader = new StreamReader(new MemoryStream(data, 0, length, writable: false), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// <see cref="Read(string, string, string)"/> without a string copy of a long text: <paramref name="parse"/> reads
+    /// the text, or gets null when there is no file or the text is empty or white space. An encrypted file is
+    /// decrypted in pooled memory, checked as UTF-16 as <see cref="Read(byte[], string, string)"/> does, and
+    /// cleared afterwards. Failures are thrown as by <see cref="Read(string, string, string)"/>.
+    /// </summary>
+    internal static T ReadText<T>(string fileName, string signature, string key, Func<TextReader?, T> parse)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (!File.Exists(fileName))
+            return parse(null);
+        byte[] data = RentContent(fileName, out int length);
+        byte[]? plain = null;
+        try
+        {
+            if (length == 0 || data[0] != Marker)
+            {
+                string text = PlainText(data, length);
+                return parse(string.IsNullOrWhiteSpace(text) ? null : new StringReader(text));
+            }
+            plain = ArrayPool<byte>.Shared.Rent(length - 1);
+            int count = Decrypt(data.AsSpan(0, length), plain, signature, key);
+            try
+            {
+                strictUtf16.GetCharCount(plain, 0, count);
+            }
+            catch (DecoderFallbackException e)
+            {
+                throw CannotDecrypt(signature, e);
+            }
+            if (MemoryMarshal.Cast<byte, char>(plain.AsSpan(0, count)).IsWhiteSpace())
+                return parse(null);
+            using var reader = new StreamReader(new MemoryStream(plain, 0, count, writable: false), strictUtf16, detectEncodingFromByteOrderMarks: false);
+            return parse(reader);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+            if (plain is not null)
+                ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+        }
+    }
+
+    /// <summary>
+    /// The whole content of a file, <paramref name="length"/> bytes of it, in a buffer from the shared pool that
+    /// the caller gives back.
+    /// </summary>
+    internal static byte[] RentContent(string fileName, out int length)
+    {
+        using var file = File.OpenHandle(fileName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long size = RandomAccess.GetLength(file);
+        if (size > Array.MaxLength)
+            throw new IOException($"'{fileName}' is too large to be read ({size} bytes).");
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)size);
+        length = 0;
+        try
+        {
+            while (length < size)
+            {
+                int read = RandomAccess.Read(file, buffer.AsSpan(length, (int)size - length), length);
+                if (read == 0)
+                    break;
+                length += read;
+            }
+            return buffer;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
     }
 
     /// <summary>The decryption of <paramref name="bytes"/> from offset 1; the marker itself is not checked.</summary>

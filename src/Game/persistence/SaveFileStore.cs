@@ -142,23 +142,12 @@ public sealed class SaveFileStore
     // bytes: the file is read back into buffers of its own, so nothing left from the writing can pass for it.
     void Verify(ReadOnlySpan<byte> plain, int length, string key)
     {
-        byte[] back = ArrayPool<byte>.Shared.Rent(length);
+        byte[] back = ProtectedFile.RentContent(TempPath, out int size);
         byte[] decrypted = ArrayPool<byte>.Shared.Rent(length);
         try
         {
-            using (var file = File.OpenHandle(TempPath, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                long size = RandomAccess.GetLength(file);
-                if (size != length)
-                    throw Differs($"it holds {size} bytes instead of {length}");
-                for (int done = 0; done < length;)
-                {
-                    int read = RandomAccess.Read(file, back.AsSpan(done, length - done), done);
-                    if (read == 0)
-                        throw Differs($"it ends after {done} bytes instead of {length}");
-                    done += read;
-                }
-            }
+            if (size != length)
+                throw Differs($"it holds {size} bytes instead of {length}");
             if (back[0] != ProtectedFile.Marker)
                 throw Differs("it does not start with the marker");
             int count;
@@ -191,14 +180,18 @@ public sealed class SaveFileStore
             return true;
         try
         {
-            string? text = ProtectedFile.Read(file, signature, passPhrase());
-            if (string.IsNullOrWhiteSpace(text))
+            bool blank = false;
+            state = ProtectedFile.ReadText(file, signature, passPhrase(), text =>
+            {
+                blank = text is null;
+                return text is null ? null : GameStateXml.Read(text);
+            });
+            if (blank)
             {
                 // Only a crash of a writer without the temporary file leaves this: nothing to keep, but worth the backup.
                 error = "the file is empty";
                 return false;
             }
-            state = GameStateXml.FromXml(text);
             return true;
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
