@@ -11,6 +11,7 @@ internal sealed class PooledBufferStream : Stream
 {
     byte[] buffer;
     int length;
+    bool disposed;
 
     public PooledBufferStream(int capacity) => buffer = ArrayPool<byte>.Shared.Rent(capacity);
 
@@ -34,7 +35,7 @@ internal sealed class PooledBufferStream : Stream
 
     public override void Write(ReadOnlySpan<byte> data)
     {
-        ObjectDisposedException.ThrowIf(buffer.Length == 0 && length > 0, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (buffer.Length - length < data.Length)
             Grow(data.Length);
         data.CopyTo(buffer.AsSpan(length));
@@ -55,10 +56,12 @@ internal sealed class PooledBufferStream : Stream
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing && buffer.Length > 0)
+        if (disposing && !disposed)
         {
+            disposed = true;
             ArrayPool<byte>.Shared.Return(buffer, clearArray: true);
             buffer = [];
+            length = 0;
         }
         base.Dispose(disposing);
     }

@@ -24,4 +24,17 @@ public sealed class PooledBufferStreamTests
         Assert.Equal(expected, stream.Written.ToArray());
         Assert.Equal(expected.Length, stream.Length);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void Disposed_stream_refuses_writes_so_a_returned_buffer_is_never_written(int before)
+    {
+        var stream = new PooledBufferStream(16);
+        stream.Write(new byte[before]);
+        stream.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => stream.Write([1, 2, 3]));
+        Assert.Equal(0, stream.Written.Length);
+    }
 }
