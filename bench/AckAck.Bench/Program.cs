@@ -13,6 +13,7 @@ public static class Program
         ["ui"] = ("a menu of 400 widgets laid out, hovered, clicked and drawn: ms per frame and bytes allocated", UiBench.Run),
         ["raid"] = ("a survival battle on the proving ground to wave 30 (optional: the wave), base unbreakable: simulated s per wall s, bytes per frame", RaidBench.Run),
         ["shells"] = ("fans of every shell type at a bomber, hundreds in flight: ms per step, bytes per shot and per frame", ShellBench.Run),
+        ["save"] = ("a saved game of 20 maps of 30 levels through the encrypted, checked save store: median ms per save and per load (target under 20)", SaveBench.Run),
         ["render"] = ("the window under a battle's load at 1280 x 720 (needs a display; optional quality: Low, Mid, High)", RenderBench.Run),
     };
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using AckAck.Content;
+using AckAck.Content.Battle;
 
 namespace AckAck.Bench;
 
@@ -19,16 +20,18 @@ public static class RaidBench
         EngineLoop.Reset();
         Random.InitState(41);
         ContentScenes.RegisterAll();
+        Resources.AddAssembly(typeof(ContentScenes).Assembly);
+        InputBindings.LoadDefaults(Resources.LoadText("Data/Input/Bindings.xml") ?? "");
+        BattleMapSetup.StartAlone = false;
         SceneManager.LoadScene("ProvingGround");
         EngineLoop.Step(1, Dt);
 
-        // The map starts its campaign; switch it to survival with a base too strong to lose.
-        var raids = Tags.FindTransfrom(Tags.MapObjects)!.Find("Raids")!;
-        raids.Find("CampaignGenerator")!.gameObject.SetActive(false);
-        raids.Find("SurvivalGenerator")!.gameObject.SetActive(true);
+        // A survival battle with a base too strong to lose.
         var baseLives = Tags.FindBaseLives()!;
         baseLives.maxLives = baseLives.initialLives = 1e12f;
         baseLives.Lives = 1e12f;
+        // The guns fight as in a battle, but the player's cannot be lost either.
+        Tags.FindPlayerGun()!.SetLives(1_000_000);
         var game = Game.Instance;
         game.Initialize(GameType.Survival);
         game.Start();

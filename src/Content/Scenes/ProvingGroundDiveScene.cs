@@ -1,3 +1,4 @@
+using AckAck.Content.Battle;
 using AckAck.Content.Scenes.ProvingGround;
 
 namespace AckAck.Content.Scenes;
@@ -27,6 +28,12 @@ internal static class ProvingGroundDiveScene
                 level.count = 0;
         }
         map.gameObject.AddComponent<ProvingGroundDiveShow>();
+        // The dive bombers alone, watched from the side: no guns, and the campaign's waves instead of survival.
+        map.Find("Player Gun")!.gameObject.SetActive(false);
+        map.Find("AI Guns")!.gameObject.SetActive(false);
+        var battle = map.Find("Battle")!.gameObject;
+        battle.GetComponent<DebugGameStarter>()!.autostart = false;
+        battle.AddComponent<BattleStarter>();
 
         // Side on to the run, far enough to see it from the push-over to the climb.
         var main = roots.First(r => r.tag == Camera.MainCameraTag).transform;

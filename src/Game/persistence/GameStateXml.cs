@@ -26,6 +26,22 @@ public static class GameStateXml
         IgnoreComments = true,
     };
 
+    // The text's own bytes, without a byte order mark, as the string form gives them.
+    static readonly XmlWriterSettings byteWriterSettings = new()
+    {
+        Indent = true,
+        Encoding = new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true),
+    };
+
+    /// <summary>Writes the UTF-16LE bytes of <see cref="ToXml"/> to <paramref name="stream"/>, which stays open.</summary>
+    public static void Write(GameState state, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(stream);
+        using var writer = XmlWriter.Create(stream, byteWriterSettings);
+        serializer.Serialize(writer, state);
+    }
+
     public static string ToXml(GameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -39,13 +55,14 @@ public static class GameStateXml
     /// The record in <paramref name="text"/>; null for an empty text. Text that is not a saved game
     /// throws <see cref="InvalidDataException"/> with the parser's reason.
     /// </summary>
-    public static GameState? FromXml(string? text)
+    public static GameState? FromXml(string? text) => string.IsNullOrWhiteSpace(text) ? null : Read(new StringReader(text));
+
+    /// <summary>The record in a text that is not empty; failures as with <see cref="FromXml"/>.</summary>
+    internal static GameState Read(TextReader text)
     {
-        if (string.IsNullOrWhiteSpace(text))
-            return null;
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), readerSettings);
+            using var reader = XmlReader.Create(text, readerSettings);
             return serializer.Deserialize(reader) as GameState
                 ?? throw new InvalidDataException("The saved game text holds no record.");
         }

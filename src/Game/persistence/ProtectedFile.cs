@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -25,10 +27,12 @@ public static class ProtectedFile
 
     const int KeySize = 32;
     const int Iterations = 1000;
+    const int MaxDerivedKeys = 4;
     const string TempSuffix = ".tmp";
 
     static readonly Lock gate = new();
     static readonly Dictionary<string, byte[]> initVectors = new(StringComparer.Ordinal);
+    static readonly List<(string passPhrase, byte[] salt, byte[] key)> derivedKeys = [];
     // Written data is always valid UTF-16; refusing invalid sequences on the way back catches some
     // wrong keys and vectors that the padding check lets through.
     static readonly Encoding strictUtf16 = new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
@@ -114,14 +118,46 @@ public static class ProtectedFile
     public static byte[] Write(string content, string signature, string key)
     {
         ArgumentNullException.ThrowIfNull(content);
+        byte[] plain = Encoding.Unicode.GetBytes(content);
+        byte[] result = new byte[EncryptedLength(plain.Length)];
+        Encrypt(plain, result, signature, key);
+        return result;
+    }
+
+    /// <summary>Bytes in the encrypted stream of that many plain bytes: the marker and whole blocks, padding included.</summary>
+    internal static int EncryptedLength(int plainLength) => 1 + (plainLength / VectorSize + 1) * VectorSize;
+
+    /// <summary>
+    /// Writes the encrypted stream of the UTF-16LE text <paramref name="plain"/> into <paramref name="destination"/>
+    /// (at least <see cref="EncryptedLength"/> bytes); returns the bytes written.
+    /// </summary>
+    internal static int Encrypt(ReadOnlySpan<byte> plain, Span<byte> destination, string signature, string key)
+    {
         byte[] iv = VectorOf(signature);
         using Aes aes = CreateAes(key);
-        byte[] plain = Encoding.Unicode.GetBytes(content);
-        int size = aes.GetCiphertextLengthCbc(plain.Length, PaddingMode.PKCS7);
-        byte[] result = new byte[1 + size];
-        result[0] = Marker;
-        aes.EncryptCbc(plain, iv, result.AsSpan(1), PaddingMode.PKCS7);
-        return result;
+        destination[0] = Marker;
+        return 1 + aes.EncryptCbc(plain, iv, destination[1..], PaddingMode.PKCS7);
+    }
+
+    /// <summary>
+    /// Decrypts the stream <paramref name="data"/> from offset 1 into <paramref name="destination"/> (at least
+    /// <c>data.Length - 1</c> bytes) and returns the plain bytes' count; the marker itself is not checked.
+    /// Data that does not decrypt throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    internal static int Decrypt(ReadOnlySpan<byte> data, Span<byte> destination, string signature, string key)
+    {
+        byte[] iv = VectorOf(signature);
+        if (data.Length < 1)
+            throw new InvalidDataException("The encrypted data is empty.");
+        using Aes aes = CreateAes(key);
+        try
+        {
+            return aes.DecryptCbc(data[1..], iv, destination, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException e)
+        {
+            throw CannotDecrypt(signature, e);
+        }
     }
 
     /// <summary>
@@ -140,28 +176,110 @@ public static class ProtectedFile
             return "";
         if (data[0] == Marker)
             return Read(data, signature, key);
-        using var reader = new StreamReader(new MemoryStream(data), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return PlainText(data, data.Length);
+    }
+
+    static string PlainText(byte[] data, int length)
+    {
+        using var reader = new StreamReader(new MemoryStream(data, 0, length, writable: false), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// <see cref="Read(string, string, string)"/> without a string copy of a long text: <paramref name="parse"/> reads
+    /// the text, or gets null when there is no file or the text is empty or white space. An encrypted file is
+    /// decrypted in pooled memory, checked as UTF-16 as <see cref="Read(byte[], string, string)"/> does, and
+    /// cleared afterwards. Failures are thrown as by <see cref="Read(string, string, string)"/>.
+    /// </summary>
+    internal static T ReadText<T>(string fileName, string signature, string key, Func<TextReader?, T> parse)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (!File.Exists(fileName))
+            return parse(null);
+        byte[] data = RentContent(fileName, out int length);
+        byte[]? plain = null;
+        try
+        {
+            if (length == 0 || data[0] != Marker)
+            {
+                string text = PlainText(data, length);
+                return parse(string.IsNullOrWhiteSpace(text) ? null : new StringReader(text));
+            }
+            plain = ArrayPool<byte>.Shared.Rent(length - 1);
+            int count = Decrypt(data.AsSpan(0, length), plain, signature, key);
+            try
+            {
+                strictUtf16.GetCharCount(plain, 0, count);
+            }
+            catch (DecoderFallbackException e)
+            {
+                throw CannotDecrypt(signature, e);
+            }
+            if (MemoryMarshal.Cast<byte, char>(plain.AsSpan(0, count)).IsWhiteSpace())
+                return parse(null);
+            using var reader = new StreamReader(new MemoryStream(plain, 0, count, writable: false), strictUtf16, detectEncodingFromByteOrderMarks: false);
+            return parse(reader);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+            if (plain is not null)
+                ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+        }
+    }
+
+    /// <summary>
+    /// The whole content of a file, <paramref name="length"/> bytes of it, in a buffer from the shared pool that
+    /// the caller gives back.
+    /// </summary>
+    internal static byte[] RentContent(string fileName, out int length)
+    {
+        using var file = File.OpenHandle(fileName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long size = RandomAccess.GetLength(file);
+        if (size > Array.MaxLength)
+            throw new IOException($"'{fileName}' is too large to be read ({size} bytes).");
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)size);
+        length = 0;
+        try
+        {
+            while (length < size)
+            {
+                int read = RandomAccess.Read(file, buffer.AsSpan(length, (int)size - length), length);
+                if (read == 0)
+                    break;
+                length += read;
+            }
+            return buffer;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
     }
 
     /// <summary>The decryption of <paramref name="bytes"/> from offset 1; the marker itself is not checked.</summary>
     public static string Read(byte[] bytes, string signature, string key)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        byte[] iv = VectorOf(signature);
-        if (bytes.Length < 1)
-            throw new InvalidDataException("The encrypted data is empty.");
-        using Aes aes = CreateAes(key);
+        byte[] plain = ArrayPool<byte>.Shared.Rent(Math.Max(bytes.Length - 1, 0));
         try
         {
-            byte[] plain = aes.DecryptCbc(bytes.AsSpan(1), iv, PaddingMode.PKCS7);
-            return strictUtf16.GetString(plain);
+            int length = Decrypt(bytes, plain, signature, key);
+            return strictUtf16.GetString(plain, 0, length);
         }
-        catch (Exception e) when (e is CryptographicException or DecoderFallbackException)
+        catch (DecoderFallbackException e)
         {
-            throw new InvalidDataException($"The data under \"{signature}\" cannot be decrypted: another pass phrase or vector, or damaged data.", e);
+            throw CannotDecrypt(signature, e);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(plain, clearArray: true);
         }
     }
+
+    static InvalidDataException CannotDecrypt(string signature, Exception e) =>
+        new($"The data under \"{signature}\" cannot be decrypted: another pass phrase or vector, or damaged data.", e);
 
     /// <summary>
     /// <see cref="Read(string, string, string)"/> that reports a failure instead of throwing it: false
@@ -177,7 +295,10 @@ public static class ProtectedFile
     internal static void ResetForTests()
     {
         lock (gate)
+        {
             initVectors.Clear();
+            derivedKeys.Clear();
+        }
     }
 
     static bool Attempt(Func<string?> read, string context, out string? text, out string? error)
@@ -209,12 +330,34 @@ public static class ProtectedFile
 
     static Aes CreateAes(string passPhrase)
     {
-        ArgumentNullException.ThrowIfNull(passPhrase);
-        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), ProtectionSettings.Salt, Iterations, HashAlgorithmName.SHA1, KeySize);
         var aes = Aes.Create();
-        aes.Key = key;
-        CryptographicOperations.ZeroMemory(key);
+        aes.Key = KeyOf(passPhrase);
         return aes;
+    }
+
+    // The derivation costs its 1000 rounds on every call, and a save both encrypts and decrypts: each
+    // pass phrase and salt pair is derived once. A new salt from the settings gives a new entry.
+    static byte[] KeyOf(string passPhrase)
+    {
+        ArgumentNullException.ThrowIfNull(passPhrase);
+        byte[] salt = ProtectionSettings.Salt;
+        lock (gate)
+        {
+            foreach (var (phrase, saltOf, key) in derivedKeys)
+            {
+                if (phrase == passPhrase && saltOf.AsSpan().SequenceEqual(salt))
+                    return key;
+            }
+        }
+        byte[] derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, Iterations, HashAlgorithmName.SHA1, KeySize);
+        lock (gate)
+        {
+            // Two pass phrases are in use; a bound keeps changing settings from piling up keys.
+            if (derivedKeys.Count >= MaxDerivedKeys)
+                derivedKeys.RemoveAt(0);
+            derivedKeys.Add((passPhrase, salt, derived));
+        }
+        return derived;
     }
 
     static void TryDelete(string path)

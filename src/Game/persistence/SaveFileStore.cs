@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace AckAck.Gameplay;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class SaveFileStore
     bool unreadableInPlace;
     // Set when the save was not read for want of its vector: the file is likely sound and must not be replaced.
     bool notReadYet;
+    int textCapacity = 64 * 1024;
 
     /// <param name="path">The save file; its backup, temporary and set-aside files sit next to it.</param>
     /// <param name="signature">The vector's signature; the save file's one by default.</param>
@@ -100,18 +103,24 @@ public sealed class SaveFileStore
     {
         if (notReadYet)
             throw new InvalidOperationException($"The saved game '{Path}' was never read; saving now would replace it. Nothing was written.");
-        string text = GameStateXml.ToXml(state);
-        byte[] data = ProtectedFile.Write(text, signature, passPhrase());
+        // Sized from the last save, so the text is written once instead of through a chain of growing copies.
+        using var text = new PooledBufferStream(textCapacity);
+        GameStateXml.Write(state, text);
+        textCapacity = (int)Math.Min(text.Length + text.Length / 8 + 4096, Array.MaxLength);
+        ReadOnlySpan<byte> plain = text.Written;
+        string key = passPhrase();
+        byte[] data = ArrayPool<byte>.Shared.Rent(ProtectedFile.EncryptedLength(plain.Length));
         try
         {
+            int length = ProtectedFile.Encrypt(plain, data, signature, key);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(data);
+                stream.Write(data, 0, length);
                 // To the disk itself, not only to the system's cache: the rename must not outrun the data.
                 stream.Flush(flushToDisk: true);
             }
             AfterTempWritten?.Invoke(TempPath);
-            Verify(text);
+            Verify(plain, length, key);
             if (File.Exists(Path) && !unreadableInPlace)
                 File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
             else
@@ -123,15 +132,45 @@ public sealed class SaveFileStore
             TryDelete(TempPath);
             throw;
         }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+        }
     }
 
-    void Verify(string expected)
+    // The text came from the serializer, so the temporary file is sound when it decrypts to exactly those
+    // bytes: the file is read back into buffers of its own, so nothing left from the writing can pass for it.
+    void Verify(ReadOnlySpan<byte> plain, int length, string key)
     {
-        string? back = ProtectedFile.Read(TempPath, signature, passPhrase());
-        if (back != expected)
-            throw new IOException($"The saved game read back from '{TempPath}' differs from what was written.");
-        GameStateXml.FromXml(back);
+        byte[] back = ProtectedFile.RentContent(TempPath, out int size);
+        byte[] decrypted = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            if (size != length)
+                throw Differs($"it holds {size} bytes instead of {length}");
+            if (back[0] != ProtectedFile.Marker)
+                throw Differs("it does not start with the marker");
+            int count;
+            try
+            {
+                count = ProtectedFile.Decrypt(back.AsSpan(0, length), decrypted, signature, key);
+            }
+            catch (InvalidDataException e)
+            {
+                throw Differs("it does not decrypt", e);
+            }
+            if (!decrypted.AsSpan(0, count).SequenceEqual(plain))
+                throw Differs("it decrypts to another text");
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(back);
+            ArrayPool<byte>.Shared.Return(decrypted, clearArray: true);
+        }
     }
+
+    IOException Differs(string why, Exception? inner = null) =>
+        new($"The saved game read back from '{TempPath}' differs from what was written: {why}.", inner);
 
     bool TryReadFile(string file, out GameState? state, out string? error)
     {
@@ -141,14 +180,18 @@ public sealed class SaveFileStore
             return true;
         try
         {
-            string? text = ProtectedFile.Read(file, signature, passPhrase());
-            if (string.IsNullOrWhiteSpace(text))
+            bool blank = false;
+            state = ProtectedFile.ReadText(file, signature, passPhrase(), text =>
+            {
+                blank = text is null;
+                return text is null ? null : GameStateXml.Read(text);
+            });
+            if (blank)
             {
                 // Only a crash of a writer without the temporary file leaves this: nothing to keep, but worth the backup.
                 error = "the file is empty";
                 return false;
             }
-            state = GameStateXml.FromXml(text);
             return true;
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)

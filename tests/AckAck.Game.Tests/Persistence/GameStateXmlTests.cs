@@ -251,6 +251,20 @@ public sealed class GameStateXmlTests
     }
 
     [Fact]
+    public void Byte_form_is_the_text_in_utf16_without_a_byte_order_mark()
+    {
+        // Saves encrypt this form: a byte order mark or another encoding here would change every save file.
+        var state = Sample();
+        state.maps![1].name = "Ферма «Юнкерс» 🛩";
+        using var bytes = new MemoryStream();
+
+        GameStateXml.Write(state, bytes);
+
+        Assert.True(bytes.CanWrite);
+        Assert.Equal(System.Text.Encoding.Unicode.GetBytes(GameStateXml.ToXml(state)), bytes.ToArray());
+    }
+
+    [Fact]
     public void Hand_written_text_reads_with_unknown_elements_skipped_and_missing_ones_default()
     {
         // Plain indented text as another tool writes it: an attribute order of its own, a future field at

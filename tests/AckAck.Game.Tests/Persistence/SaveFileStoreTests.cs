@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace AckAck.Gameplay.Tests;
 
 public sealed class SaveFileStoreTests : PersistenceTest
@@ -28,8 +30,8 @@ public sealed class SaveFileStoreTests : PersistenceTest
         store.Save(Record(100));
         store.Save(Record(200));
 
-        byte[] bytes = File.ReadAllBytes(store.Path);
-        Assert.Equal(ProtectedFile.Marker, bytes[0]);
+        // The file is the encrypted text of the record, byte for byte.
+        Assert.Equal(ProtectedFile.Write(GameStateXml.ToXml(Record(200)), ProtectedFile.SaveSignature, ProtectionSettings.SavePassPhrase), File.ReadAllBytes(store.Path));
         var back = store.Load()!;
         Assert.Equal((200L, 3L, "Ферма", 2), (back.money, back.trophy, back.maps![0].name, back.maps[0].levelState!.levelId));
         Assert.Equal(100L, new SaveFileStore(store.BackupPath).Load()!.money);
@@ -54,6 +56,9 @@ public sealed class SaveFileStoreTests : PersistenceTest
         { "emptied", temp => File.WriteAllBytes(temp, []) },
         // The disk hands back other bytes than were written.
         { "flipped", temp => { var b = File.ReadAllBytes(temp); b[^1] ^= 0x5A; File.WriteAllBytes(temp, b); } },
+        { "lengthened", temp => File.AppendAllText(temp, "0123456789abcdef") },
+        // Sound and of the same length, but another record than the one saved.
+        { "another record", temp => File.WriteAllBytes(temp, ProtectedFile.Write(GameStateXml.ToXml(Record(111)), ProtectedFile.SaveSignature, ProtectionSettings.SavePassPhrase)) },
     };
 
     [Theory]
@@ -112,6 +117,45 @@ public sealed class SaveFileStoreTests : PersistenceTest
         Assert.Equal(300L, store.Load()!.money);
         Assert.Equal(100L, new SaveFileStore(store.BackupPath).Load()!.money);
         Assert.Single(FilesAside());
+    }
+
+    public static TheoryData<string, byte[], string> OddTexts => new()
+    {
+        { "white space", Encoding.Unicode.GetBytes(" \r\n\t "), "the file is empty" },
+        { "odd byte count", [0x3C, 0x00, 0x3C], "cannot be decrypted" },
+        { "lone surrogate", [0x3C, 0x00, 0x00, 0xD8], "cannot be decrypted" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddTexts))]
+    public void Encrypted_text_that_is_blank_or_no_utf16_is_kept_aside_for_the_backup(string what, byte[] plain, string reason)
+    {
+        store.Save(Record(100));
+        store.Save(Record(200));
+        byte[] data = new byte[ProtectedFile.EncryptedLength(plain.Length)];
+        ProtectedFile.Encrypt(plain, data, ProtectedFile.SaveSignature, ProtectionSettings.SavePassPhrase);
+        File.WriteAllBytes(store.Path, data);
+
+        Assert.True(store.Load()?.money == 100L, what);
+        Assert.Single(FilesAside());
+        Assert.Contains(warnings, w => w.Contains(reason, StringComparison.Ordinal) && w.Contains("kept as", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, byte[]> PlainRecords => new()
+    {
+        { "UTF-8", "<GameState><money>70</money></GameState>"u8.ToArray() },
+        { "UTF-8 with its mark", [.. Encoding.UTF8.GetPreamble(), .. "<GameState><money>70</money></GameState>"u8] },
+        { "UTF-16 with its mark", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("<?xml version=\"1.0\" encoding=\"utf-16\"?><GameState><money>70</money></GameState>")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainRecords))]
+    public void Hand_made_plain_save_loads(string what, byte[] content)
+    {
+        File.WriteAllBytes(store.Path, content);
+
+        Assert.True(store.Load()?.money == 70L, what);
+        Assert.Empty(FilesAside());
     }
 
     [Fact]
