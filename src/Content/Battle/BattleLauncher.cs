@@ -22,6 +22,13 @@ public sealed class BattleLauncher : Behaviour
         if (!Fighting || maps is null)
             return;
         var map = BattleLaunch.Map is { } name ? maps.maps.Find(m => m && m.sceneName == name) : NextCampaignMap();
+        if (map is null && BattleLaunch.Map is null && maps.maps.Count > 0)
+        {
+            // The whole campaign is won: the last map stays open for survival battles.
+            Log.Info("The campaign is finished; survival battles go on");
+            BattleLaunch.Survival = true;
+            map = maps.maps[^1];
+        }
         if (map is null)
         {
             Log.Error(BattleLaunch.Map is { } missing ? $"No map '{missing}' to start a battle on" : "No campaign map is open");
@@ -55,6 +62,11 @@ public sealed class BattleLauncher : Behaviour
                 GameTime.timeScale = 1f;
                 maps.LoadMap(next, false);
                 return;
+            }
+            if (current.IsFinished)
+            {
+                Log.Info("The campaign is finished; survival battles go on");
+                BattleLaunch.Survival = true;
             }
         }
         game.RestartLevel();

@@ -92,4 +92,29 @@ public sealed class CampaignBattleTests : PersistenceTest
         Assert.True(Game.Instance.IsSurvivalGame);
         Assert.IsType<AircraftSurvivalGenerator>(Assert.Single(Object.FindObjectsOfType<AircraftGenerator>()));
     }
+
+    [Fact]
+    public void The_default_start_plays_the_open_map_and_a_finished_campaign_goes_on_in_survival()
+    {
+        BattleLaunch.Map = null;
+        BattleLaunch.Campaign = true;
+        StartProgram();
+        Assert.Equal("ProvingGround", Game.Instance.ActiveMapSource);
+        Assert.True(Game.Instance.IsCampaignGame);
+
+        // Every map past its last day.
+        var holder = Tags.FindGameStateHolder()!;
+        foreach (var name in new[] { "ProvingGround", "Riverside" })
+        {
+            var map = holder.FindMapState(name) ?? new MapState { name = name };
+            var maps = holder.State.maps ??= [];
+            if (!maps.Contains(map))
+                maps.Add(map);
+            map.levelState = new LevelState { levelId = 11 };
+        }
+        holder.SaveState(false, false);
+        StartProgram();
+        Assert.True(Game.Instance.IsSurvivalGame);
+        Assert.Equal("Riverside", Game.Instance.ActiveMapSource);
+    }
 }
