@@ -56,6 +56,14 @@ public static class BattleSounds
 
     public static AudioClip Flak => flak.Value;
 
+    /// <summary>A sound that plays once each time <paramref name="host"/> appears (see <see cref="OneShotSound"/>).</summary>
+    public static AudioSource AddOneShot(GameObject host, AudioClip clip, float volume, float near, float far)
+    {
+        var source = Add(host, clip, volume, near, far, playOnAwake: false);
+        host.AddComponent<OneShotSound>().source = source;
+        return source;
+    }
+
     /// <summary>A 3D source in the "Sounds" group on <paramref name="host"/>; it plays whenever the host appears unless <paramref name="playOnAwake"/> is off.</summary>
     public static AudioSource Add(GameObject host, AudioClip clip, float volume, float near, float far, bool loop = false, bool playOnAwake = true)
     {

@@ -33,7 +33,7 @@ public static class BombPrefab
         bomb.boom = Blast(name, bomb.radius);
         bomb.burstEffect = AirBurst(name);
         // It whistles from the moment it leaves the station; the blast cuts the whistle off.
-        BattleSounds.Add(root, BattleSounds.BombFallClip, 0.8f, BattleSounds.BombNear, BattleSounds.BombFar);
+        BattleSounds.AddOneShot(root, BattleSounds.BombFallClip, 0.8f, BattleSounds.BombNear, BattleSounds.BombFar);
         return root;
     }
 

@@ -60,9 +60,37 @@ public class BattleSoundTests : GameTest
     [MemberData(nameof(OneShots))]
     public void Bombs_blasts_and_bursts_sound_once_in_3D_when_they_appear(string what, Func<GameObject> build, AudioClip clip)
     {
-        var source = build().GetComponent<AudioSource>();
+        var fx = build();
+        var source = fx.GetComponent<AudioSource>();
         Assert.True(source is not null, what);
-        Is3DSound(source!, clip, loop: false, playOnAwake: true);
+        // Started by its one-shot each time the object appears.
+        Is3DSound(source!, clip, loop: false, playOnAwake: false);
+        Assert.Same(source, fx.GetComponent<OneShotSound>()!.source);
+    }
+
+    public static TheoryData<float, int, bool> SecondBlasts => new()
+    {
+        // Another contact point of the same strike.
+        { 3f, 0, false },
+        { 30f, 0, false },
+        // Across the field, or a moment later: a blast of its own.
+        { 200f, 0, true },
+        { 3f, 10, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondBlasts))]
+    public void Blasts_at_one_place_and_instant_thump_once(float apart, int framesLater, bool heard)
+    {
+        var template = Effects.BombExplosion(ParticleSystemStopAction.Disable);
+        var first = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Frames(framesLater);
+        var second = Object.Instantiate(template, new Vector3(apart, 0f, 0f), Quaternion.Identity);
+        Frames(1);
+
+        Assert.True(first.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Equal(heard, second.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Equal(heard, second.GetComponent<OneShotSound>()!.Played);
     }
 
     [Fact]
@@ -126,6 +154,31 @@ public class BattleSoundTests : GameTest
         Assert.False(drone.isPlaying);
         Run(3f);
         Assert.False(drone.isPlaying);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void In_a_big_raid_only_the_nearest_engines_take_a_voice_and_a_shot_down_one_gives_its_place_up()
+    {
+        new GameObject("Ear").AddComponent<AudioListener>();
+        var template = AircraftPrefabs.Build(AircraftPrefabs.Fw189).gameObject;
+        // Farthest first, so the order of creation is no help.
+        var raid = Enumerable.Range(0, 20).Reverse()
+            .Select(i => Object.Instantiate(template, new Vector3(0f, 200f, 100f + 50f * i), Quaternion.Identity).GetComponent<AircraftController>()!)
+            .ToArray();
+        Frames(2);
+
+        var heard = raid.Select(a => Drone(a).isPlaying).ToArray();
+        Assert.Equal(16, heard.Count(h => h));
+        // raid[0] is the farthest.
+        Assert.All(raid[4..], a => Assert.True(Drone(a).isPlaying));
+
+        var nearest = raid[^1];
+        nearest.Lives = 0f;
+        Run(2f);
+        Assert.False(Drone(nearest).isPlaying);
+        Assert.True(Drone(raid[3]).isPlaying, "the next nearest takes the voice");
+        Assert.False(Drone(raid[2]).isPlaying);
         Assert.Empty(errors);
     }
 
