@@ -37,6 +37,10 @@ public static class BattleSounds
     public const float BombNear = 12f;
     public const float BombFar = 900f;
 
+    /// <summary>One whistle for a stick of bombs, and for the sticks of a formation, rather than one a bomb.</summary>
+    public const float WhistleSpacing = 1f;
+    public const float WhistleRadius = 120f;
+
     /// <summary>The engine voice of an aircraft type; an unknown type sounds like the bomber.</summary>
     public static EngineVoice Engine(string? aircraftType) => aircraftType switch
     {
@@ -57,10 +61,13 @@ public static class BattleSounds
     public static AudioClip Flak => flak.Value;
 
     /// <summary>A sound that plays once each time <paramref name="host"/> appears (see <see cref="OneShotSound"/>).</summary>
-    public static AudioSource AddOneShot(GameObject host, AudioClip clip, float volume, float near, float far)
+    public static AudioSource AddOneShot(GameObject host, AudioClip clip, float volume, float near, float far, float spacing = 0.1f, float radius = 40f)
     {
         var source = Add(host, clip, volume, near, far, playOnAwake: false);
-        host.AddComponent<OneShotSound>().source = source;
+        var shot = host.AddComponent<OneShotSound>();
+        shot.source = source;
+        shot.spacing = spacing;
+        shot.radius = radius;
         return source;
     }
 

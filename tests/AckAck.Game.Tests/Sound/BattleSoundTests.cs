@@ -68,24 +68,32 @@ public class BattleSoundTests : GameTest
         Assert.Same(source, fx.GetComponent<OneShotSound>()!.source);
     }
 
-    public static TheoryData<float, int, bool> SecondBlasts => new()
+    public static TheoryData<string, float, int, bool> SecondSounds => new()
     {
         // Another contact point of the same strike.
-        { 3f, 0, false },
-        { 30f, 0, false },
+        { "blast", 3f, 0, false },
+        { "blast", 30f, 0, false },
         // Across the field, or a moment later: a blast of its own.
-        { 200f, 0, true },
-        { 3f, 10, true },
+        { "blast", 200f, 0, true },
+        { "blast", 3f, 10, true },
+        // The next bomb of a stick, or of a bomber alongside, adds no whistle of its own; the next stick does.
+        { "bomb", 15f, 18, false },
+        { "bomb", 80f, 0, false },
+        { "bomb", 15f, 90, true },
+        { "bomb", 400f, 0, true },
     };
 
     [Theory]
-    [MemberData(nameof(SecondBlasts))]
-    public void Blasts_at_one_place_and_instant_thump_once(float apart, int framesLater, bool heard)
+    [MemberData(nameof(SecondSounds))]
+    public void Sounds_at_one_place_and_instant_are_heard_once(string what, float apart, int framesLater, bool heard)
     {
-        var template = Effects.BombExplosion(ParticleSystemStopAction.Disable);
-        var first = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var template = what == "bomb"
+            ? AircraftPrefabs.Build(AircraftPrefabs.He111).GetComponent<BomberController>()!.defaultBombType!
+            : Effects.BombExplosion(ParticleSystemStopAction.Disable);
+        // High above anything a bomb could strike.
+        var first = Object.Instantiate(template, new Vector3(0f, 5000f, 0f), Quaternion.Identity);
         Frames(framesLater);
-        var second = Object.Instantiate(template, new Vector3(apart, 0f, 0f), Quaternion.Identity);
+        var second = Object.Instantiate(template, new Vector3(apart, 5000f, 0f), Quaternion.Identity);
         Frames(1);
 
         Assert.True(first.GetComponent<AudioSource>()!.isPlaying);
