@@ -12,12 +12,14 @@ internal static class DroneBudget
     static readonly Comparison<EngineDrone> nearestFirst = (a, b) => a.rank.CompareTo(b.rank);
     static int rankedFrame = -1;
     static AudioListener? listener;
+    static float nextSearch;
 
     static DroneBudget() => EngineLoop.WasReset += () =>
     {
         live.Clear();
         rankedFrame = -1;
         listener = null;
+        nextSearch = 0f;
     };
 
     public static void Add(EngineDrone drone)
@@ -44,9 +46,13 @@ internal static class DroneBudget
     static void Rank()
     {
         rankedFrame = GameTime.frameCount;
-        if (listener is null || !listener || !listener.isActiveAndEnabled)
+        // A search of the whole scene, so not every frame while there is no ear to find.
+        if ((listener is null || !listener || !listener.isActiveAndEnabled) && GameTime.unscaledTime >= nextSearch)
+        {
             listener = Object.FindObjectOfType<AudioListener>();
-        var ear = listener is not null ? listener.transform.position : Vector3.Zero;
+            nextSearch = GameTime.unscaledTime + 1f;
+        }
+        var ear = listener is not null && listener ? listener.transform.position : Vector3.Zero;
         foreach (var d in live)
             // Those dying away give their place up to the living.
             d.rank = d.Fading ? float.MaxValue : Vector3.DistanceSquared(d.transform.position, ear);
