@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using AckAck.Content.Audio;
 
 namespace AckAck.Content.Prefabs;
 
@@ -31,6 +32,9 @@ public static class BombPrefab
         bomb.radius = RaidData.Float(data, "radius", bomb.radius);
         bomb.boom = Blast(name, bomb.radius);
         bomb.burstEffect = AirBurst(name);
+        // It whistles from the moment it leaves the station (the first of its stick does); the blast cuts it off.
+        BattleSounds.AddOneShot(root, BattleSounds.BombFallClip, 0.8f, BattleSounds.BombNear, BattleSounds.BombFar,
+            BattleSounds.WhistleSpacing, BattleSounds.WhistleRadius);
         return root;
     }
 

@@ -1,3 +1,5 @@
+using AckAck.Content.Audio;
+
 namespace AckAck.Content.Prefabs;
 
 /// <summary>
@@ -100,6 +102,7 @@ public static class Effects
         Fade(fragments, (0f, Color.Hex("#FFE6B0")), (1f, Color.Hex("#FF7A30").WithAlpha(0f)));
 
         AddLight(root, Color.Hex("#FFD49A"), 45f, 6f, 0.16f);
+        BattleSounds.AddOneShot(root, BattleSounds.Flak, 0.9f, BattleSounds.FlakNear, BattleSounds.FlakFar);
         return root;
     }
 
@@ -156,6 +159,7 @@ public static class Effects
         crater.GetComponent<ParticleSystemRenderer>()!.sortMode = ParticleSystemSortMode.None;
 
         AddLight(root, Color.Hex("#FFA040"), 60f, 8f, 0.35f).transform.localPosition = new Vector3(0f, 3f, 0f);
+        BattleSounds.AddOneShot(root, BattleSounds.Explosion, 1f, BattleSounds.BlastNear, BattleSounds.BlastFar);
         return root;
     }
 
@@ -245,6 +249,8 @@ public static class Effects
         Start(ring, 1.6f, 0f, 3f, spin: false);
         Grow(ring, (0f, 1f), (1f, 3.3f));
         Fade(ring, (0f, Color.Hex("#E0EAEE").WithAlpha(0.7f)), (1f, Color.Hex("#E0EAEE").WithAlpha(0f)));
+        // A blast under water: the same thump, muffled a little by the river.
+        BattleSounds.AddOneShot(root, BattleSounds.Splash, 0.8f, BattleSounds.BlastNear, BattleSounds.BlastFar);
         return root;
     }
 

@@ -60,6 +60,7 @@ internal static class AircraftPrefab
             }
         }
         AircraftWiring.Wire(aircraft, design, data, normal, damaged, skin, burnt);
+        AircraftSounds.Add(aircraft, common);
         SetLayer(root.transform, Layer);
         return aircraft;
     }
