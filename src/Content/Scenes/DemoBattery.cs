@@ -21,7 +21,7 @@ internal sealed class DemoBattery : Behaviour
 
     GameObject? tracer, flash, burst, bomb, splash;
     AudioSource? voice;
-    AudioClip? shot, blast;
+    AudioClip? shot;
     float nextShot = 0.4f;
     int shotsInClip;
     float nextBomb = 1.2f;
@@ -37,7 +37,6 @@ internal sealed class DemoBattery : Behaviour
         voice = gameObject.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         shot = ClipSynth.GunShot();
-        blast = ClipSynth.Explosion();
     }
 
     protected override void Update()
@@ -94,7 +93,7 @@ internal sealed class DemoBattery : Behaviour
         nextBomb += bombInterval;
         bool river = bombCount % 3 == 0;
         var at = river || bombTargets.Length == 0 ? riverTarget : bombTargets[bombCount % bombTargets.Length];
+        // The effects carry their own thump.
         Instantiate(river ? splash! : bomb!, at, Quaternion.Identity);
-        voice?.PlayOneShot(blast, 0.6f);
     }
 }
