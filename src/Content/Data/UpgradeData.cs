@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using System.Xml.Linq;
 
 namespace AckAck.Content;
@@ -60,25 +59,8 @@ public static class UpgradeData
     static XElement? Load(string resource) => Parse(Resources.LoadText(resource), resource);
 
     /// <summary>The root element of an upgrade file's text, or null (logged, naming <paramref name="source"/>).</summary>
-    public static XElement? Parse(string? text, string source)
-    {
-        if (text is null)
-        {
-            Log.Error("Upgrade data " + source + " is missing; the upgrades have no levels");
-            return null;
-        }
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            return XDocument.Load(reader).Root;
-        }
-        catch (XmlException e)
-        {
-            Log.Error("Upgrade data " + source + " cannot be read (" + e.Message + "); the upgrades have no levels");
-            return null;
-        }
-    }
+    public static XElement? Parse(string? text, string source) =>
+        DataXml.Parse(text, "Upgrade data", source, "the upgrades have no levels");
 
     /// <summary>Configures one upgrade from its element of a parsed file; nothing (logged) without one.</summary>
     public static void Configure(UpgradeBaseController upgrade, XElement? root, string source)

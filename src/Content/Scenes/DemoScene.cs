@@ -11,8 +11,6 @@ namespace AckAck.Content.Scenes;
 internal static class DemoScene
 {
     static readonly Color Sky = Color.Hex("#C5D3DC");
-    static readonly Color Olive = Color.Hex("#4B5320");
-    static readonly Color DarkMetal = Color.Hex("#2E3326");
     static readonly Color Sandbag = Color.Hex("#9C8D62");
     static readonly Color LogWall = Color.Hex("#7A5A3A");
     static readonly Color Shingle = Color.Hex("#4E463C");
@@ -41,7 +39,7 @@ internal static class DemoScene
             .GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
 
         var gunSite = Ground(0f, 0f);
-        var (gun, muzzle, crew) = BuildGun(gunSite, Mat);
+        var (gun, muzzle, crew) = BuildGun(gunSite);
         var ring = Part("Sandbags", MeshBuilder.Faceted(MeshBuilder.Torus(5.2f, 0.7f, 20, 6)), Mat(Sandbag), gunSite + new Vector3(0f, 0.25f, 0f), null);
         ring.transform.localScale = new Vector3(1f, 0.8f, 1f);
 
@@ -71,8 +69,9 @@ internal static class DemoScene
         Part("Clouds", BuildClouds(), Mat(Color.Hex("#F4F4F0")), Vector3.Zero, null).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
 
         var aircraft = BuildRaid(Mat);
-        foreach (var gunner in crew)
-            gunner.GetComponent<DemoGunner>()!.watch = aircraft.transform;
+        // The layers' eyes follow the raid.
+        foreach (var layer in gun.GetComponentsInChildren<SoldierOnGunAnimation>(true))
+            layer.lookAt = aircraft.transform;
         var battery = gun.AddComponent<DemoBattery>();
         battery.muzzle = muzzle;
         battery.crew = crew;
@@ -114,55 +113,25 @@ internal static class DemoScene
         label.background = Plate;
     }
 
-    /// <summary>Cruciform carriage on the ground; the mount above it traverses, carrying the raised barrel.</summary>
-    static (GameObject gun, Transform muzzle, Animator[] crew) BuildGun(Vector3 at, Func<Color, Material> mat)
+    /// <summary>
+    /// The battle's 61K with its layers, without its camera: the carriage sweeps the sky, the barrel stays raised,
+    /// and the demo's fire plan shakes the layers at each shot.
+    /// </summary>
+    static (GameObject gun, Transform muzzle, Animator[] crew) BuildGun(Vector3 at)
     {
-        Animator[] crew;
-        var gun = new GameObject("61K");
-        gun.transform.position = at;
-        var olive = mat(Olive);
-        var metal = mat(DarkMetal);
-        var leg = MeshBuilder.Box(new Vector3(5.4f, 0.28f, 0.42f));
-        Part("Carriage leg", leg, olive, new Vector3(0f, 0.35f, 0f), gun.transform).transform.localRotation = Quaternion.Euler(0f, 45f, 0f);
-        Part("Carriage leg", leg, olive, new Vector3(0f, 0.35f, 0f), gun.transform).transform.localRotation = Quaternion.Euler(0f, -45f, 0f);
-        var pad = MeshBuilder.Cylinder(0.28f, 0.3f, 10);
-        foreach (var (x, z) in new[] { (1.9f, 1.9f), (-1.9f, 1.9f), (1.9f, -1.9f), (-1.9f, -1.9f) })
-            Part("Jack", pad, metal, new Vector3(x, 0.15f, z), gun.transform);
-
-        var mount = new GameObject("Mount", gun.transform);
-        mount.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        var gun = Object.Instantiate(Gun61KPrefab.Create(camera: false), at, Quaternion.Identity);
+        var carriage = gun.transform.Find("Carriage")!;
         // Sweeps the sky across the river to the right of the onlooker's view, so its tracers cross the picture.
-        mount.transform.localRotation = Quaternion.Euler(0f, 40f, 0f);
-        var sweep = mount.AddComponent<DemoSpinner>();
+        carriage.localRotation = Quaternion.Euler(-90f, 40f, 0f);
+        var sweep = carriage.gameObject.AddComponent<DemoSpinner>();
+        // Below the carriage the model's up is its local +Z.
+        sweep.axis = Vector3.UnitZ;
         sweep.degreesPerSecond = 24f;
         sweep.sweepDegrees = 30f;
-        Part("Ring", MeshBuilder.Cylinder(0.95f, 0.45f, 18), metal, new Vector3(0f, 0.22f, 0f), mount.transform);
-        Part("Cradle", MeshBuilder.Box(new Vector3(1.3f, 0.9f, 1.9f)), olive, new Vector3(0f, 0.95f, -0.1f), mount.transform);
-        Part("Seat", MeshBuilder.Box(new Vector3(0.45f, 0.1f, 0.45f)), metal, new Vector3(0.98f, 0.85f, -0.4f), mount.transform);
-        Part("Seat", MeshBuilder.Box(new Vector3(0.45f, 0.1f, 0.45f)), metal, new Vector3(-0.98f, 0.85f, -0.4f), mount.transform);
-        var wheel = MeshBuilder.Torus(0.28f, 0.05f, 14, 6);
-        var rightWheel = Part("Handwheel", wheel, metal, new Vector3(0.8f, 1.15f, 0.15f), mount.transform).transform;
-        rightWheel.localRotation = Quaternion.Euler(0f, 0f, 90f);
-        var leftWheel = Part("Handwheel", wheel, metal, new Vector3(-0.8f, 1.15f, 0.15f), mount.transform).transform;
-        leftWheel.localRotation = Quaternion.Euler(0f, 0f, 90f);
-        crew = [
-            DemoCrew.Seat(mount.transform, new Vector3(0.98f, 0.9f, -0.45f), rightWheel, null, mat),
-            DemoCrew.Seat(mount.transform, new Vector3(-0.98f, 0.9f, -0.45f), leftWheel, null, mat),
-        ];
-
-        var elevation = new GameObject("Elevation", mount.transform);
-        elevation.transform.localPosition = new Vector3(0f, 1.25f, 0.2f);
-        elevation.transform.localRotation = Quaternion.Euler(-25f, 0f, 0f);
-        var alongZ = Quaternion.Euler(90f, 0f, 0f);
-        Part("Breech", MeshBuilder.Box(new Vector3(0.42f, 0.42f, 1.4f)), metal, new Vector3(0f, 0f, -0.2f), elevation.transform);
-        Part("Clip", MeshBuilder.Box(new Vector3(0.16f, 0.5f, 0.42f)), mat(Color.Hex("#B08A3A")), new Vector3(0f, 0.45f, -0.3f), elevation.transform);
-        Part("Barrel", MeshBuilder.Cylinder(0.075f, 4.2f, 12), metal, new Vector3(0f, 0f, 2.6f), elevation.transform).transform.localRotation = alongZ;
-        Part("Recoil sleeve", MeshBuilder.Cylinder(0.16f, 1.4f, 12), olive, new Vector3(0f, 0f, 0.9f), elevation.transform).transform.localRotation = alongZ;
-        Part("Flash hider", MeshBuilder.Cone(0.15f, 0.55f, 12), metal, new Vector3(0f, 0f, 4.55f), elevation.transform).transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
-        Part("Ring sight", MeshBuilder.Torus(0.22f, 0.025f, 16, 4), metal, new Vector3(0.45f, 0.4f, 0.5f), elevation.transform).transform.localRotation = alongZ;
-        var muzzle = new GameObject("Muzzle", elevation.transform).transform;
-        muzzle.localPosition = new Vector3(0f, 0f, 4.9f);
-        return (gun, muzzle, crew);
+        var gunBase = carriage.Find("GunBase")!;
+        gunBase.localRotation = Quaternion.Euler(-25f, 0f, 0f);
+        var crew = gun.GetComponentsInChildren<SoldierOnGunAnimation>(true).Select(s => s.GetComponent<Animator>()).OfType<Animator>().ToArray();
+        return (gun, gunBase.Find("BulletPoint")!, crew);
     }
 
     /// <summary>A high summer sun from the left, warm haze that swallows the far hills, fair-weather clouds.</summary>

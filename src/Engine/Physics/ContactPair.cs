@@ -26,6 +26,11 @@ internal sealed class ContactPair : TouchingPair
     public bool hasApproach;
     public Vector3 approach;
 
+    /// <summary>The last step a predicted contact pushed the pair apart before it touched, and where.</summary>
+    public int pushedAt;
+    public bool hasPush;
+    public Point push;
+
     // A box on terrain touches several triangles, four points each.
     public Point[] points = new Point[16];
     public int count;
@@ -41,8 +46,9 @@ internal sealed class ContactPair : TouchingPair
         base.Begin(first, second, pairKey);
         count = 0;
         relativeVelocity = impulse = approach = Vector3.Zero;
-        approachSeen = 0;
-        hasApproach = false;
+        approachSeen = pushedAt = 0;
+        hasApproach = hasPush = false;
+        push = default;
     }
 
     public void Add(Vector3 point, Vector3 normal, float separation)

@@ -236,6 +236,16 @@ internal sealed partial class PhysicsWorld
                     pairs[w++] = p;
                     continue;
                 }
+                // Pushed by a predicted contact last step and no longer, without ever touching: a glancing strike
+                // (an edge turns the body away and the gap never closes). It touched there and then.
+                if (!touched && p.hasPush && p.pushedAt == stepIndex - 1)
+                {
+                    Strike(p);
+                    events.Add(new ContactEvent(EventKind.CollisionEnter, p, null));
+                    p.isNew = false;
+                    pairs[w++] = p;
+                    continue;
+                }
                 // Coming closer but not touching yet: kept quietly for a few steps after the package last predicted it
                 // (its prediction can lapse for a step just before the touch).
                 if (!touched && stepIndex - p.approachSeen <= ApproachMemory)
@@ -263,7 +273,7 @@ internal sealed partial class PhysicsWorld
 
     ContactPair FindPair(Collider c1, Collider c2) => Find(pairMap, newPairs, freePairs, c1, c2);
 
-    /// <summary>The predicted contacts (as a contact mask) whose gap has closed to <see cref="TouchGap"/> or less.</summary>
+    /// <summary>The predicted contacts (as a contact mask) whose gap has closed to <see cref="TouchGap"/> or less, or that pushed the bodies apart.</summary>
     static uint NearlyTouching(ref ContactData cd, uint predicted, RigidBody b1, RigidBody b2)
     {
         if (predicted == 0)
@@ -276,12 +286,21 @@ internal sealed partial class PhysicsWorld
             if ((predicted & (1u << k)) == 0)
                 continue;
             ref var contact = ref ContactAt(ref cd, k);
-            var gap = Vector3.Dot(pos2 + contact.RelativePosition2.ToV() - (pos1 + contact.RelativePosition1.ToV()), contact.Normal.ToV());
-            if (gap <= TouchGap)
+            var p1 = pos1 + contact.RelativePosition1.ToV();
+            var n = contact.Normal.ToV();
+            var gap = Vector3.Dot(pos2 + contact.RelativePosition2.ToV() - p1, n);
+            if (gap <= TouchGap || TurnedAway(ref contact, b1, b2, p1, n))
                 near |= 1u << k;
         }
         return near;
     }
+
+    /// <summary>
+    /// A glancing strike (on an edge) that the solver turned away with the predicted contact alone: it pushed, and the
+    /// bodies now part, so the gap never closes. A head-on approach the solver only slows is left to close.
+    /// </summary>
+    static bool TurnedAway(ref ContactData.Contact contact, RigidBody b1, RigidBody b2, Vector3 point, Vector3 normal) =>
+        contact.Impulse > 0f && Vector3.Dot(PointVelocity(b2, point) - PointVelocity(b1, point), normal) > 0f;
 
     /// <summary>
     /// The package predicts a contact it has not made yet (continuous bodies are slowed over a few steps before they
@@ -291,6 +310,8 @@ internal sealed partial class PhysicsWorld
     {
         var p = FindPair(c1, c2);
         p.approachSeen = stepIndex;
+        if (p.isNew)
+            Pushed(ref cd, (used >> 4) & ContactData.MaskContactAll, b1, b2, c1, p);
         if (!p.isNew || p.hasApproach)
             return;
         int k = 0;
@@ -300,6 +321,41 @@ internal sealed partial class PhysicsWorld
         var v = StepVelocity(b2, point) - StepVelocity(b1, point);
         p.approach = ReferenceEquals(p.a, c1) ? v : -v;
         p.hasApproach = true;
+    }
+
+    /// <summary>Notes the predicted contact the solver pushed hardest on this step, if any.</summary>
+    void Pushed(ref ContactData cd, uint predicted, RigidBody b1, RigidBody b2, Collider c1, ContactPair p)
+    {
+        float most = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((predicted & (1u << k)) == 0)
+                continue;
+            ref var contact = ref ContactAt(ref cd, k);
+            if (!(contact.Impulse > most))
+                continue;
+            most = contact.Impulse;
+            var p1 = b1.Position.ToV() + contact.RelativePosition1.ToV();
+            var p2 = b2.Position.ToV() + contact.RelativePosition2.ToV();
+            var n = contact.Normal.ToV();
+            var nab = ReferenceEquals(p.a, c1) ? n : -n;
+            p.push = new ContactPair.Point { point = (p1 + p2) * 0.5f, normal = nab, separation = Vector3.Dot(p2 - p1, n) };
+            p.impulse = nab * contact.Impulse;
+        }
+        if (most > 0f)
+        {
+            p.pushedAt = stepIndex;
+            p.hasPush = true;
+        }
+    }
+
+    /// <summary>Reports a pushed pair as touching at its push, with the velocity it approached at.</summary>
+    void Strike(ContactPair p)
+    {
+        p.Seen(stepIndex);
+        p.count = 0;
+        p.Add(p.push.point, p.push.normal, p.push.separation);
+        p.relativeVelocity = p.hasApproach ? p.approach : Vector3.Zero;
     }
 
     void Gather(ref ContactData cd, uint mask, RigidBody b1, RigidBody b2, Collider c1, Collider c2)

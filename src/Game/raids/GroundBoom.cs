@@ -19,7 +19,7 @@ public class GroundBoom : Behaviour
 
     public GameObject? effect;
 
-    /// <summary>The shake on the effect template, found when first active.</summary>
+    /// <summary>The shake on the effect template, found when first active; the template's forces are never changed.</summary>
     [NotConfigured] public ShakeSource? shakeSource;
     public int maxEffectCount;
     public int maxContacts;
@@ -74,44 +74,57 @@ public class GroundBoom : Behaviour
         int count = collision.contactCount;
         if (count == 0 || !effect)
             return;
-        if (shakeSource is not null)
-        {
-            float f = MathF.Min(s * (other.mass / 100f) / 1200f, 4f) / count;
-            shakeSource.startForce = f;
-            shakeSource.endForce = 0.5f * f;
-        }
+        // Each effect shown carries this strike's shake; the template keeps its own.
+        float? force = shakeSource is not null ? ShakeForce(s, other.mass, count) : null;
         int n = Math.Min(count, maxContacts);
         for (int i = 0; i < n; i++)
         {
             var point = collision.GetContact(i).point;
-            var fx = NextEffect(point);
+            var fx = NextEffect(point, force);
             if (fx is null)
                 return;
             effectCache.AddLast(fx);
         }
     }
 
+    /// <summary>The shake of one of <paramref name="contacts"/> effects of a strike at that squared speed and mass.</summary>
+    internal static float ShakeForce(float speedSquared, float mass, int contacts) =>
+        MathF.Min(speedSquared * (mass / 100f) / 1200f, 4f) / contacts;
+
     /// <summary>A reused finished effect moved to the point, a new one, or null when the limit is reached.</summary>
-    GameObject? NextEffect(Vector3 point)
+    GameObject? NextEffect(Vector3 point, float? force)
     {
         // Effects removed by someone else leave the cache.
         while (effectCache.First is { } first && !first.Value)
             effectCache.RemoveFirst();
         var oldest = effectCache.First?.Value;
         if (oldest is null)
-            return Spawn(effect!, point);
+            return Spawn(effect!, point, force);
         if (oldest.activeSelf)
-            return effectCache.Count >= maxEffectCount ? null : Spawn(effect!, point);
+            return effectCache.Count >= maxEffectCount ? null : Spawn(effect!, point, force);
         effectCache.RemoveFirst();
         oldest.transform.SetPositionAndRotation(point, effect!.transform.rotation);
+        SetShake(oldest, force);
+        // Shown again, it shakes again: with this strike's force, from this point.
         oldest.SetActive(true);
         return oldest;
     }
 
+    static void SetShake(GameObject fx, float? force)
+    {
+        if (force is { } f && fx.GetComponent<ShakeSource>() is { } shake)
+        {
+            shake.startForce = f;
+            shake.endForce = 0.5f * f;
+        }
+    }
+
     /// <summary>A shown copy of the effect at the point, turned as the template.</summary>
-    internal static GameObject Spawn(GameObject template, Vector3 point)
+    internal static GameObject Spawn(GameObject template, Vector3 point, float? force)
     {
         var copy = Object.Instantiate(template, point, template.transform.rotation);
+        // A new copy shakes before its first update, so the force set here is the one it shakes with.
+        SetShake(copy, force);
         copy.SetActive(true);
         return copy;
     }

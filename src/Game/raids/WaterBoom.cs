@@ -13,11 +13,14 @@ public class WaterBoom : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.rigidbody is null || !effect)
+        if (collision.rigidbody is not { } other || !effect)
             return;
-        if (!(collision.relativeVelocity.LengthSquared() > 100f))
+        float s = collision.relativeVelocity.LengthSquared();
+        if (!(s > 100f))
             return;
-        for (int i = 0; i < collision.contactCount; i++)
-            GroundBoom.Spawn(effect!, collision.GetContact(i).point);
+        int count = collision.contactCount;
+        float? force = shakeSource is not null && count > 0 ? GroundBoom.ShakeForce(s, other.mass, count) : null;
+        for (int i = 0; i < count; i++)
+            GroundBoom.Spawn(effect!, collision.GetContact(i).point, force);
     }
 }

@@ -328,4 +328,34 @@ public class ContactTests : PhysicsTest
 
         Assert.Contains(log.Of("CollisionEnter"), e => ReferenceEquals(e.other, wall));
     }
+
+    [Theory]
+    // Straight down, onto the roof just inside its edge.
+    [InlineData(0f, 60f, 0.17f)]
+    [InlineData(0f, 100f, 0.05f)]
+    // Coming in at an angle: the edge turns the bomb away with a predicted contact alone and the gap never closes.
+    [InlineData(50f, 60f, 0.17f)]
+    [InlineData(20f, 80f, 0.17f)]
+    [InlineData(50f, 60f, 0.3f)]
+    [InlineData(-50f, 40f, 0.17f)]
+    public void A_fast_continuous_body_landing_near_the_edge_of_a_box_strikes_the_box(float across, float down, float fromEdge)
+    {
+        MeshGround();
+        // A building: its roof at y = 3, the edge it lands by at x = 3 (or x = -3 coming from the other side).
+        var roof = Box("Building", new Vector3(0f, 1.5f, 0f), new Vector3(6f, 3f, 4f));
+        float edge = across < 0f ? -3f : 3f, inside = across < 0f ? fromEdge : -fromEdge;
+        float untilRoof = (12f - 3.15f) / down;
+        var bomb = Ball("Bomb", new Vector3(edge + inside - across * untilRoof, 12f, 0.4f), 0.15f);
+        var body = bomb.attachedRigidbody!;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        var velocity = new Vector3(across, -down, 0f);
+        body.velocity = velocity;
+        var log = Log(bomb);
+
+        Steps(30);
+
+        var enter = log.Of("CollisionEnter").First();
+        Assert.Same(roof, enter.other);
+        Assert.True(Vector3.Distance(-velocity, enter.relativeVelocity) < velocity.Length() * 0.1f, $"impact {enter.relativeVelocity}");
+    }
 }

@@ -59,4 +59,29 @@ public sealed class BasePrefabTests : GameTest
         // With every building gone the base offers nothing to aim at.
         Assert.Equal(targetable, baseLives.GetComponent<TargetController>()!.enabled);
     }
+
+    [Fact]
+    public void The_barracks_roof_lines_up_with_its_walls()
+    {
+        var barracks = PlacedBase().transform.Find(BasePrefab.Barracks + "/" + BasePrefab.Intact)!;
+        var walls = barracks.Find("Walls")!;
+        var roof = barracks.Find("Roof")!;
+        var wallHalf = walls.GetComponent<MeshFilter>()!.sharedMesh!.bounds.extents;
+        // The roof's corners as the walls see them: the barracks itself stands turned on the base.
+        var points = roof.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Select(v => walls.InverseTransformPoint(roof.TransformPoint(v))).ToArray();
+        float low = points.Min(p => p.Y), high = points.Max(p => p.Y);
+        var eaves = points.Where(p => p.Y < low + 0.01f).ToArray();
+        var ridge = points.Where(p => p.Y > high - 0.01f).ToArray();
+
+        Assert.Equal(wallHalf.Y, low, 0.01f);
+        float overhangX = eaves.Max(p => MathF.Abs(p.X)) - wallHalf.X, overhangZ = eaves.Max(p => MathF.Abs(p.Z)) - wallHalf.Z;
+        Assert.InRange(overhangX, 0.1f, 1f);
+        Assert.Equal(overhangX, overhangZ, 0.01f);
+        // Every eave point sits on a corner of a rectangle square to the walls, not on a diamond.
+        Assert.All(eaves, p => Assert.Equal(wallHalf.X + overhangX, MathF.Abs(p.X), 0.01f));
+        Assert.All(eaves, p => Assert.Equal(wallHalf.Z + overhangZ, MathF.Abs(p.Z), 0.01f));
+        // The ridge runs down the middle along the long walls and stops short of the ends by the hips.
+        Assert.All(ridge, p => Assert.Equal(0f, p.X, 0.01f));
+        Assert.Equal(wallHalf.Z - wallHalf.X, ridge.Max(p => MathF.Abs(p.Z)), 0.01f);
+    }
 }

@@ -59,17 +59,30 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_gun_mount_traverses_while_the_carriage_stays()
+    public void The_gun_traverses_on_its_standing_platform()
     {
-        var mount = GameObject.Find("61K/Mount")!.transform;
-        var carriage = GameObject.Find("61K")!.transform;
-        var before = mount.forward;
-        var carriageBefore = carriage.rotation;
+        var carriage = GameObject.Find("61K/Carriage")!.transform;
+        var platform = GameObject.Find("61K/Base")!.transform;
+        var before = carriage.rotation;
+        var platformBefore = platform.rotation;
 
         EngineLoop.Step(60);
 
-        float turned = Vector3.Angle(before, mount.forward);
-        Assert.InRange(turned, 20f, 28f);
-        Assert.Equal(carriageBefore, carriage.rotation);
+        // It turns about the vertical only (the model's up, its local +Z, stays up): the turn between the poses is the traverse.
+        Assert.InRange(Quaternion.Angle(before, carriage.rotation), 20f, 28f);
+        Assert.True(Vector3.Dot(carriage.rotation * Vector3.UnitZ, Vector3.UnitY) > 0.999f, "the carriage tilted");
+        Assert.Equal(platformBefore, platform.rotation);
+    }
+
+    [Fact]
+    public void The_gun_is_the_battle_61K_and_its_two_layers_watch_the_raid()
+    {
+        var gun = GameObject.Find("61K")!.transform;
+        var layers = gun.GetComponentsInChildren<SoldierOnGunAnimation>(true);
+
+        Assert.Equal(2, layers.Length);
+        Assert.All(layers, l => Assert.NotNull(l.lookAt));
+        Assert.All(layers, l => Assert.False(l.lookAt!.IsChildOf(gun), "a layer watches a point of the gun"));
+        Assert.Empty(errors);
     }
 }

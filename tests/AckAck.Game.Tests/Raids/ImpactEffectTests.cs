@@ -142,10 +142,47 @@ public class ImpactEffectTests : BombTest
         Strike(probes);
         int contacts = probes[0].contactCount;
         Assert.Same(shake, ground.shakeSource);
-        Assert.Equal(force / contacts, shake.startForce, 4);
-        Assert.Equal(0.5f * force / contacts, shake.endForce, 4);
         Assert.Equal(force > 0f ? contacts : 0, Copies("Dust").Length);
-        Assert.All(Copies("Dust"), fx => Assert.Equal(shake.startForce, fx.GetComponent<ShakeSource>()!.startForce));
+        Assert.All(Copies("Dust"), fx => Assert.Equal(force / contacts, fx.GetComponent<ShakeSource>()!.startForce, 4));
+        Assert.All(Copies("Dust"), fx => Assert.Equal(0.5f * force / contacts, fx.GetComponent<ShakeSource>()!.endForce, 4));
+        // The template keeps its own forces: a later copy must not carry an old strike's.
+        Assert.Equal((0f, 0f), (shake.startForce, shake.endForce));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_appearance_of_an_effect_shakes_the_camera_with_the_force_of_its_own_strike(bool water)
+    {
+        var template = EffectTemplate("Dust", lifetime: 0.3f);
+        template.AddComponent<ShakeSource>().count = 1;
+        var receiver = Built(() =>
+        {
+            var go = new GameObject("Main camera") { tag = Tags.MainCamera };
+            go.AddComponent<Camera>();
+            return go.AddComponent<ShakeReceiver>();
+        });
+        // Kept from taking the shakes in, so every queued one can be read.
+        receiver.enabled = false;
+        var ground = Built(() => water ? (Behaviour)Ground<WaterBoom>(template) : Ground<GroundBoom>(template));
+        Steps(1);
+
+        // 400 x 3 / 1200 = 1, then the cap of 4, each shared by the crate's four corners.
+        var first = Volley(1, 20f);
+        Strike(first);
+        Steps(1);
+        Remove(first);
+        Run(0.5f, Step);
+        var second = Volley(1, 20f, z: 20f, mass: 3000f);
+        Strike(second);
+        Steps(1);
+
+        Assert.Equal([.. Enumerable.Repeat(0.25f, 4), .. Enumerable.Repeat(1f, 4)], receiver.shakes.Select(e => MathF.Round(e.force, 4)));
+        Assert.All(receiver.shakes.Skip(4), e => Assert.InRange(e.position.Z, 19f, 21f));
+        if (!water)
+            Assert.Equal(4, ((GroundBoom)ground).EffectCache.Count);
+        Assert.Equal(0f, template.GetComponent<ShakeSource>()!.startForce);
+        Assert.Empty(errors);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using System.Xml.Linq;
 
 namespace AckAck.Content.Prefabs;
@@ -11,26 +10,8 @@ namespace AckAck.Content.Prefabs;
 internal static class RaidData
 {
     /// <summary>The root element of the resource, or null (logged) when it is missing or not well-formed XML.</summary>
-    public static XElement? Load(string resource)
-    {
-        string? text = Resources.LoadText(resource);
-        if (text is null)
-        {
-            Log.Error("Raid data " + resource + " is missing; built-in values are used");
-            return null;
-        }
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            return XDocument.Load(reader).Root;
-        }
-        catch (XmlException e)
-        {
-            Log.Error("Raid data " + resource + " cannot be read (" + e.Message + "); built-in values are used");
-            return null;
-        }
-    }
+    public static XElement? Load(string resource) =>
+        DataXml.Parse(Resources.LoadText(resource), "Raid data", resource, "built-in values are used");
 
     /// <summary>The first child <paramref name="element"/> whose id is <paramref name="id"/>; logged when there is none.</summary>
     public static XElement? Find(XElement? root, string element, string id)

@@ -58,7 +58,7 @@ internal static class BaseBuildings
         kit.Box(state, "Walls", new Vector3(s.X, 3.2f, s.Z), damaged ? BaseKit.Charred : BaseKit.LogWall, new Vector3(0f, 1.6f, 0f));
         var roof = kit.Roof(state, s.X, s.Z, 3.2f, 2.8f, damaged ? BaseKit.Soot : BaseKit.Shingle);
         if (damaged)
-            roof.transform.localRotation = Quaternion.Euler(0f, 45f, 0f) * Quaternion.Euler(4f, 0f, 0f);
+            roof.transform.localRotation = Quaternion.Euler(4f, 0f, 0f);
         foreach (float z in new[] { -s.Z * 0.25f, s.Z * 0.25f })
             kit.Box(state, "Chimney", new Vector3(0.7f, 2.4f, 0.7f), BaseKit.Ash, new Vector3(s.X * 0.2f, 4.6f, z));
         // Windows along the long sides.

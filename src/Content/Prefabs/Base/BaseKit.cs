@@ -52,14 +52,47 @@ internal sealed class BaseKit
     public GameObject Box(Transform parent, string name, Vector3 size, Color color, Vector3 at, float yaw = 0f, float roll = 0f) =>
         Piece(parent, name, MeshBuilder.Box(size), color, at, Quaternion.Euler(0f, yaw, roll), Vector3.One);
 
-    /// <summary>A four-sided roof over a w × d house whose eaves are at height <paramref name="eaves"/>.</summary>
-    public GameObject Roof(Transform parent, float width, float depth, float eaves, float height, Color color)
+    /// <summary>A hipped roof over a w × d house whose eaves are at height <paramref name="eaves"/>: its eaves
+    /// run along the walls with an even overhang and its ridge along the longer side.</summary>
+    public GameObject Roof(Transform parent, float width, float depth, float eaves, float height, Color color) =>
+        Piece(parent, "Roof", HipRoof(width, depth, height), color, new Vector3(0f, eaves, 0f));
+
+    /// <summary>Built in its final shape: a turned and stretched cone would come out as a diamond.</summary>
+    static Mesh HipRoof(float width, float depth, float height)
     {
-        // The four-sided cone's corners lie on the axes; turned 45 degrees its sides face the walls.
-        var roof = Piece(parent, "Roof", MeshBuilder.Cone(1f, height, 4), color, new Vector3(0f, eaves, 0f), Quaternion.Euler(0f, 45f, 0f), Vector3.One);
-        float s = 1.12f / MathF.Sqrt(2f);
-        roof.transform.localScale = new Vector3(width * s, 1f, depth * s);
-        return roof;
+        float overhang = 0.06f * MathF.Min(width, depth);
+        // Laid out with the ridge along z, then mirrored onto x when the house is wider than deep.
+        bool alongX = width > depth;
+        float hw = MathF.Min(width, depth) * 0.5f + overhang, hd = MathF.Max(width, depth) * 0.5f + overhang;
+        // Hips at 45 degrees in plan: the ridge is as long as the difference of the sides.
+        float rz = hd - hw;
+        Vector3[] corners =
+        [
+            new(-hw, 0f, -hd), new(hw, 0f, -hd), new(hw, 0f, hd), new(-hw, 0f, hd),
+            new(0f, height, -rz), new(0f, height, rz),
+        ];
+        if (alongX)
+            corners = Array.ConvertAll(corners, p => new Vector3(p.Z, p.Y, p.X));
+        int[] faces =
+        [
+            0, 1, 4,          // hip
+            1, 2, 5, 1, 5, 4, // side
+            2, 3, 5,          // hip
+            3, 0, 4, 3, 4, 5, // side
+            0, 1, 2, 0, 2, 3, // underside
+        ];
+        // Wind every face away from a point inside the roof.
+        var inside = new Vector3(0f, height * 0.3f, 0f);
+        for (int k = 0; k < faces.Length; k += 3)
+        {
+            Vector3 p0 = corners[faces[k]], p1 = corners[faces[k + 1]], p2 = corners[faces[k + 2]];
+            if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), (p0 + p1 + p2) / 3f - inside) < 0f)
+                (faces[k + 1], faces[k + 2]) = (faces[k + 2], faces[k + 1]);
+        }
+        var normals = new Vector3[corners.Length];
+        Array.Fill(normals, Vector3.UnitY);
+        var uv = Array.ConvertAll(corners, p => new Vector2(p.X / width + 0.5f, p.Z / depth + 0.5f));
+        return MeshBuilder.Faceted(new Mesh("Hip roof", corners, normals, uv, faces));
     }
 
     /// <summary>A heap of broken pieces over a footprint: what a building is after a direct hit.</summary>

@@ -1,6 +1,6 @@
 namespace AckAck.Gameplay;
 
-/// <summary>Shakes the battle's main camera once, when the effect it sits on first appears.</summary>
+/// <summary>Shakes the battle's main camera each time the effect it sits on appears.</summary>
 public class ShakeSource : Behaviour
 {
     /// <summary>Seconds over which the shakes are spread.</summary>
@@ -12,7 +12,21 @@ public class ShakeSource : Behaviour
     /// <summary>0 or less for no cap.</summary>
     public float maxForce;
 
-    protected override void Start() => Generate();
+    bool started;
+
+    // The first appearance shakes in Start, after whoever made the copy has set its forces;
+    // later ones (a reused effect shown again) shake as they are enabled.
+    protected override void Start()
+    {
+        started = true;
+        Generate();
+    }
+
+    protected override void OnEnable()
+    {
+        if (started)
+            Generate();
+    }
 
     /// <summary>Queues this source's shakes on the main camera, when it has a shake receiver.</summary>
     public void Generate()
