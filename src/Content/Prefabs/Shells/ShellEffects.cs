@@ -11,13 +11,13 @@ internal static class ShellEffects
         new Material("Shell hit spark") { blendMode = MaterialBlendMode.Additive, mainTexture = TextureBuilder.SoftDisc(32, 0.45f, "Hit spark") },
         new Material("Shell hit smoke") { blendMode = MaterialBlendMode.Transparent, mainTexture = TextureBuilder.Puff(64, 3, "Hit smoke") }));
 
-    /// <summary>A one-shot template that removes itself when its smoke has gone.</summary>
+    /// <summary>A one-shot template that hides itself when its smoke has gone: a cached copy then goes back to the cache.</summary>
     public static GameObject Hit()
     {
         var (flashMaterial, sparkMaterial, smokeMaterial) = materials.Value;
         var root = GameObject.CreateTemplate("Shell hit");
 
-        var smoke = Emitter(root, smokeMaterial, ParticleSystemStopAction.Destroy, 0.1f, 3, 4);
+        var smoke = Emitter(root, smokeMaterial, ParticleSystemStopAction.Disable, 0.1f, 3, 4);
         smoke.shape.shapeType = ParticleSystemShapeType.Sphere;
         smoke.shape.radius = 0.3f;
         var main = Particles(smoke, 0.7f, 1.1f, 0.5f, 2f, 1.2f, 1.8f);

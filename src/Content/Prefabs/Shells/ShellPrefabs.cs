@@ -31,8 +31,16 @@ public static class ShellPrefabs
     public static BulletExplosiveController BuildExplosive(GameObject? hitEffect = null, GameObject? burst = null)
     {
         var shell = Build<BulletExplosiveController>(Explosive, hitEffect ?? ShellEffects.Hit(), TracerColors.Explosive, 1.2f);
-        shell.explosionEffect = burst ?? Effects.ShellBurst(ParticleSystemStopAction.None);
+        shell.explosionEffect = burst ?? PooledBurst();
         return shell;
+    }
+
+    // The puff hides itself a while after it appears, handing a cached copy back for the next burst.
+    static GameObject PooledBurst()
+    {
+        var burst = Effects.ShellBurst(ParticleSystemStopAction.None);
+        burst.AddComponent<ShellEffectTimeout>().time = BulletController.EffectLifetime;
+        return burst;
     }
 
     /// <summary>All three, sharing one hit effect, in the order of the shell types.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace AckAck.Gameplay;
 
 /// <summary>
@@ -21,7 +19,10 @@ public class BulletController : Behaviour
     /// <summary>What a direct hit deals.</summary>
     public float maxDamage = 1f;
 
-    /// <summary>Made where the shell strikes an aircraft.</summary>
+    /// <summary>How long an effect made without a cache stays before it is removed.</summary>
+    public const float EffectLifetime = 4f;
+
+    /// <summary>Made where the shell strikes an aircraft; taken from the cache, it goes back there when it hides itself.</summary>
     public GameObject? effect;
 
     /// <summary>Fired by the player's gun; set on the template or by the player's driver, never cleared.</summary>
@@ -42,6 +43,10 @@ public class BulletController : Behaviour
     Vector3 hitFrom;
     Vector3 hitPath;
     readonly List<Vector3> hitPoints = new();
+    readonly List<AircraftDamagePart> parts = new();
+    float flightStart;
+    // The frame in which the damage of a direct hit is dealt; -1 when none is pending.
+    int damageFrame = -1;
 
     static Statistics Stat => Game.Instance.Stat;
 
@@ -60,15 +65,16 @@ public class BulletController : Behaviour
         collided = false;
         miss = true;
         currentPosition = prevPosition = transform.position;
-        StartCoroutine(Lifetime());
+        flightStart = GameTime.time;
+        damageFrame = -1;
     }
 
     protected override void OnDisable()
     {
         colliders.Clear();
         hitPoints.Clear();
+        damageFrame = -1;
         Stat.OnShot(playerBullet, miss);
-        StopAllCoroutines();
         // A reused shell must not start its next flight with this one's motion.
         if (body)
         {
@@ -77,14 +83,31 @@ public class BulletController : Behaviour
         }
     }
 
-    // The player's flag may be set just after activation, so it is read while the shell flies.
-    IEnumerator Lifetime()
+    // After every Update, as a coroutine would resume: the timeout first, then what the subclass times, then the
+    // damage of a direct hit from an earlier frame.
+    protected override void LateUpdate() => RunTimers();
+
+    /// <summary>The flight's timers for this frame; false when the flight has ended.</summary>
+    protected bool RunTimers()
     {
-        float start = GameTime.time;
-        while (GameTime.time - start < (playerBullet ? playerBulletTimeout : aiBulletTimeout))
-            yield return null;
-        Deactivate();
+        // The player's flag may be set just after activation, so it is read while the shell flies.
+        if (GameTime.time - flightStart >= (playerBullet ? playerBulletTimeout : aiBulletTimeout))
+        {
+            Deactivate();
+            return false;
+        }
+        if (!RunOwnTimers())
+            return false;
+        if (damageFrame >= 0 && GameTime.frameCount >= damageFrame)
+        {
+            damageFrame = -1;
+            DirectHit();
+        }
+        return gameObject.activeSelf;
     }
+
+    /// <summary>A subclass's own timers, run after the timeout and before the damage; false when the flight has ended.</summary>
+    protected virtual bool RunOwnTimers() => true;
 
     protected override void FixedUpdate()
     {
@@ -121,7 +144,7 @@ public class BulletController : Behaviour
             return;
         }
         if (!collided)
-            StartCoroutine(DirectHit());
+            damageFrame = GameTime.frameCount + 1;
         collided = true;
         if (!colliders.Contains(collider))
         {
@@ -130,10 +153,10 @@ public class BulletController : Behaviour
         }
     }
 
-    IEnumerator DirectHit()
+    void DirectHit()
     {
-        yield return null;
-        Log.Debug("Do bullet damage for " + colliders.Count + " colliders");
+        if (Log.MinimumLevel <= LogLevel.Debug)
+            Log.Debug("Do bullet damage for " + colliders.Count + " colliders");
         int index = Nearest(hitFrom);
         if (index < 0)
         {
@@ -141,20 +164,34 @@ public class BulletController : Behaviour
             collided = false;
             colliders.Clear();
             hitPoints.Clear();
-            yield break;
+            return;
         }
         var nearest = colliders[index];
-        foreach (var part in nearest.GetComponents<AircraftDamagePart>())
+        nearest.gameObject.GetComponents(parts);
+        foreach (var part in parts)
         {
             if (!part.Damage(maxDamage, nearest, playerBullet))
                 continue;
             Stat.OnHit(part, playerBullet, true);
             miss = false;
         }
+        parts.Clear();
         var at = EffectPoint(nearest, hitPoints[index]);
         if (effect)
-            Object.Instantiate(effect!, at, transform.rotation);
+            ShowEffect(effect!, at);
         Deactivate();
+    }
+
+    /// <summary>A copy of the effect at the point, turned as the shell: from the cache, which takes it back when it hides itself.</summary>
+    protected void ShowEffect(GameObject template, Vector3 at)
+    {
+        if (CacheController.Instance is { } cache)
+        {
+            var copy = cache.GetObject(template.transform, at, transform.rotation).gameObject;
+            copy.SetActive(true);
+            return;
+        }
+        Object.Destroy(Object.Instantiate(template, at, transform.rotation), EffectLifetime);
     }
 
     /// <summary>Index of the collected collider whose object is nearest to <paramref name="from"/> (the first on a tie); -1 when none is left.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace AckAck.Gameplay;
 
 /// <summary>
@@ -13,9 +11,6 @@ public class BulletExplosiveController : BulletController
     public const float MinFuseDistance = 28f;
 
     public const float TimeFuse = 1f;
-
-    /// <summary>How long the blast effect stays before it is removed.</summary>
-    public const float EffectLifetime = 4f;
 
     public GameObject? explosionEffect;
     public float explosionRadius = 5f;
@@ -31,12 +26,19 @@ public class BulletExplosiveController : BulletController
     /// <summary>The aircraft the proximity fuse watches in this flight; null when none.</summary>
     public AircraftController? Enemy => enemy ? enemy : null;
 
+    // Kept between blasts: a burst allocates nothing once they have grown.
+    readonly List<(object aircraft, AircraftDamagePart part, float damage)> kept = new();
+    readonly List<BombController> bombs = new();
+    readonly List<AircraftDamagePart> blastParts = new();
+    static Collider[] touched = new Collider[64];
+    double fuseAt;
+
     protected override void OnEnable()
     {
         base.OnEnable();
         lastPosition = transform.position;
+        fuseAt = GameTime.timeAsDouble + TimeFuse;
         ChooseEnemy();
-        StartCoroutine(Fuse());
     }
 
     void ChooseEnemy()
@@ -46,8 +48,11 @@ public class BulletExplosiveController : BulletController
         var d = FireDirection();
         AircraftController? best = null;
         float bestMiss = float.PositiveInfinity, bestAlong = 0f;
-        foreach (var aircraft in Tags.FindAliveEnemies())
+        foreach (var go in Tags.FindAllEnemies())
         {
+            // Those with lives left, as the living enemies are found, without a list of them per shot.
+            if (go.GetComponent<AircraftController>() is not { Lives: > 0f } aircraft)
+                continue;
             var at = aircraft.Position;
             float along = Vector3.Dot(at - p, d);
             if (along < MinFuseDistance)
@@ -63,7 +68,8 @@ public class BulletExplosiveController : BulletController
         if (best is null)
             return;
         enemy = best;
-        Log.Debug("Explosion bullet distance = " + (double)bestAlong + " to enemy = " + best.name);
+        if (Log.MinimumLevel <= LogLevel.Debug)
+            Log.Debug("Explosion bullet distance = " + (double)bestAlong + " to enemy = " + best.name);
         lastEnemyDistance = Vector3.DistanceSquared(p, best.Position);
     }
 
@@ -74,14 +80,19 @@ public class BulletExplosiveController : BulletController
         return v.LengthSquared() > 0f ? Vector3.Normalize(v) : transform.forward;
     }
 
-    IEnumerator Fuse()
+    // The time fuse, as the flight's other timers after every Update.
+    protected override bool RunOwnTimers()
     {
-        yield return new WaitForSeconds(TimeFuse);
+        if (GameTime.timeAsDouble < fuseAt)
+            return true;
         Explode();
+        return false;
     }
 
     protected override void LateUpdate()
     {
+        if (!RunTimers())
+            return;
         if (enemy)
         {
             float distance = Vector3.DistanceSquared(transform.position, enemy!.Position);
@@ -101,13 +112,16 @@ public class BulletExplosiveController : BulletController
     {
         if (!gameObject.activeInHierarchy)
             return;
-        var kept = new List<(object aircraft, AircraftDamagePart part, float damage)>();
-        var bombs = new List<BombController>();
-        foreach (var c in Physics.OverlapSphere(lastPosition, explosionRadius))
+        kept.Clear();
+        bombs.Clear();
+        int count = Touched();
+        for (int i = 0; i < count; i++)
         {
-            var parts = c.GetComponents<AircraftDamagePart>();
-            if (parts.Length > 0)
-                KeepWorst(kept, c, parts);
+            var c = touched[i];
+            touched[i] = null!;
+            c.gameObject.GetComponents(blastParts);
+            if (blastParts.Count > 0)
+                KeepWorst(c, blastParts);
             else if (c.GetComponent<BombController>() is { Exploded: false } bomb && !bombs.Contains(bomb))
             {
                 miss = false;
@@ -123,16 +137,25 @@ public class BulletExplosiveController : BulletController
         }
         if (kept.Count > 0)
             miss = false;
+        kept.Clear();
+        bombs.Clear();
+        blastParts.Clear();
         if (explosionEffect)
-        {
-            var burst = Object.Instantiate(explosionEffect!, lastPosition, transform.rotation);
-            Object.Destroy(burst, EffectLifetime);
-        }
+            ShowEffect(explosionEffect!, lastPosition);
         Deactivate();
     }
 
+    // Everything in the blast, in the order of the query; the shared buffer grows until it holds them all.
+    int Touched()
+    {
+        int count;
+        while ((count = Physics.OverlapSphereNonAlloc(lastPosition, explosionRadius, touched)) == touched.Length)
+            touched = new Collider[touched.Length * 2];
+        return count;
+    }
+
     // One aircraft takes the blast once, through the part that would take the most.
-    void KeepWorst(List<(object aircraft, AircraftDamagePart part, float damage)> kept, Collider c, AircraftDamagePart[] parts)
+    void KeepWorst(Collider c, List<AircraftDamagePart> parts)
     {
         AircraftDamagePart? part = null;
         foreach (var p in parts)
@@ -147,7 +170,9 @@ public class BulletExplosiveController : BulletController
             return;
         float damage = BlastDamage(NormalizedDistance(c));
         object owner = (object?)c.GetComponentInParent<AircraftController>(true) ?? part;
-        int i = kept.FindIndex(k => ReferenceEquals(k.aircraft, owner));
+        int i = kept.Count - 1;
+        while (i >= 0 && !ReferenceEquals(kept[i].aircraft, owner))
+            i--;
         if (i < 0)
             kept.Add((owner, part, damage));
         else if (damage > kept[i].damage)
