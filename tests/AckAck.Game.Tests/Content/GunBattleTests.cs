@@ -58,6 +58,16 @@ public sealed class GunBattleTests : GameTest
     {
         ManAiGuns(2);
         Assert.Equal(2, Tags.FindAiGuns()!.GetComponentsInChildren<AiGunController>().Length);
+        // The two pits under the bombers' run to the base: the guns aim without lead, so they hit what comes at them.
+        var slots = Tags.FindAiGuns()!;
+        slots.GetChild(0).position = new Vector3(-12f, 0f, 60f);
+        slots.GetChild(1).position = new Vector3(14f, 0f, 75f);
+        // Crews with the best shells the shop sells, so two guns can bring a whole wave down.
+        foreach (var gun in slots.GetComponentsInChildren<GunController>())
+        {
+            gun.bulletDamage = 4f;
+            gun.UpdateBulletDamage();
+        }
         // The base holds out whatever the bombers do, so the battle lasts the wave.
         Tags.FindBaseLives()!.Lives = 1e9f;
         int launched = 0;
@@ -68,10 +78,10 @@ public sealed class GunBattleTests : GameTest
             kills = Side(false).aircraftDestroyCount;
             return game.CurrentWave > 1 || !game.IsGameStarted;
         }, 300f);
-        // The wave ended with all its aircraft down or gone, some of them brought down by the allied shells.
+        // The wave ended with all its aircraft down or gone, half of them or more brought down by the allied shells.
         Assert.Equal(2, game.CurrentWave);
         Assert.Equal(0, game.ActiveAircraftCount);
-        Assert.InRange(kills, 1ul, (ulong)launched);
+        Assert.True(kills >= 2 && kills <= (ulong)launched, $"kills {kills} of {launched}, shots {Side(false).shotCount}, hits {Side(false).hitCount}");
         var ai = Side(false);
         Assert.Contains(ai.aircraftPartsStat.Values, part => part.firstCriticalDamageCount > 0);
         Assert.True(ai.hitCount > 0 && ai.shotCount > ai.hitCount);
