@@ -54,7 +54,8 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
     {
         string folder = Directory.CreateTempSubdirectory("ackack-shot-").FullName;
         string shot = Path.Combine(folder, "shot.png");
-        var run = AppProcess.Run(display.Name, "--frames", $"{frames}", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}", "--windowed");
+        // The demo: its aircraft and smoke keep the picture moving whatever the frame rate.
+        var run = AppProcess.Run(display.Name, "--scene", "Demo", "--frames", $"{frames}", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}", "--windowed");
         try
         {
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
