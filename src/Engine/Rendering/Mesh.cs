@@ -28,6 +28,10 @@ public sealed class Mesh
 
     public string name;
 
+    // The pieces the renderer culls one by one (see MeshChunks), and the version they were cut from.
+    internal Mesh[]? chunks;
+    internal int chunksVersion = -1;
+
     public Mesh(string name = "")
     {
         this.name = name;
@@ -232,6 +236,17 @@ public sealed class Mesh
             for (int k = 0; k + 2 < triangles.Length; k += 3)
                 (triangles[k + 1], triangles[k + 2]) = (triangles[k + 2], triangles[k + 1]);
         }
+    }
+
+    /// <summary>The mesh's normals, or smooth ones worked out from its faces when it has none (leaving the mesh as it is).</summary>
+    internal Vector3[] NormalsOrSmooth()
+    {
+        if (_normals.Length == _vertices.Length)
+            return _normals;
+        var normals = new Vector3[_vertices.Length];
+        AccumulateFaceNormals(_vertices, _triangles, normals);
+        NormalizeAll(normals);
+        return normals;
     }
 
     /// <summary>Adds each face's cross product (twice its area, pointing out) to its three vertices.</summary>

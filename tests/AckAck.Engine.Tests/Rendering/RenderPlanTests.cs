@@ -231,6 +231,22 @@ public sealed class RenderPlanTests : EngineTest
     }
 
     [Fact]
+    public void Only_receivers_inside_the_suns_shadow_box_look_the_shadow_map_up()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.shadows = LightShadows.Soft;
+        sun.transform.rotation = Quaternion.LookRotation(new Vector3(0.3f, -1f, 0.2f));
+        var box = MeshBuilder.Box(Vector3.One);
+        Prop(box, new Material(Color.gray), new Vector3(0f, 0f, 10f), "Near");
+        Prop(box, new Material(Color.red), new Vector3(0f, 0f, 600f), "Far");
+        Prop(box, new Material(Color.blue), new Vector3(1f, 0f, 10f), "Takes none").receiveShadows = false;
+
+        var plan = Plan(shadows: true);
+
+        Assert.Equal([true, false, false], plan.Opaque.OrderBy(d => plan.Matrices[d.first].M41 + plan.Matrices[d.first].M43).Select(d => d.receiveShadows));
+    }
+
+    [Fact]
     public void The_nearest_point_lights_within_reach_are_used()
     {
         for (int i = 0; i < 6; i++)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -28,6 +29,7 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     readonly RaylibViewRenderer view;
     readonly RaylibAudio? audio;
     readonly List<Camera> cameraOrder = new();
+    readonly RenderTimings timings = new();
     bool drawing;
     bool disposed;
     bool warnedScreenRender;
@@ -106,6 +108,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     public float BeginFrame()
     {
         ApplyFrameRate();
+        timings.FrameBegun(Stopwatch.GetTimestamp());
+        timings.Add(view.stats);
         view.stats = default;
         return Raylib.GetFrameTime();
     }
@@ -123,12 +127,14 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
             Raylib.ClearBackground(RlColor.Black);
 
         // ---- the overlay, over the 3D view ----
+        long overlay = Stopwatch.GetTimestamp();
         if (rs is not null)
             DrawLabels(rs.labels);
         // The canvases go over the 3D view and its labels; the frame-rate counter over everything.
         UiSystem.Render(ui);
         if (FrameRateDisplay.visible)
             DrawFrameRate();
+        view.stats.overlayTicks += Stopwatch.GetTimestamp() - overlay;
 
         if (screenshotPath is not null)
         {
@@ -142,7 +148,9 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
     {
         // Polls the window's events too, so it must run even on a frame that drew nothing.
         BeginDrawing();
+        long present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        timings.Presented(Stopwatch.GetTimestamp() - present);
         drawing = false;
         meshes.EndFrame();
         textures.EndFrame();
@@ -235,6 +243,8 @@ public sealed unsafe class RaylibBackend : IBackend, IRenderDevice
         if (disposed)
             return;
         disposed = true;
+        if (FrameRateDisplay.visible && timings.Summary() is { } summary)
+            Log.Info(summary);
         if (drawing)
             Raylib.EndDrawing();
         if (IRenderDevice.Current == this)

@@ -24,13 +24,7 @@ internal sealed class RaylibMeshCache : GpuCache<Mesh, RlMesh>
     {
         var vertices = mesh.vertices;
         var triangles = mesh.triangles;
-        var normals = mesh.normals;
-        if (normals.Length != vertices.Length)
-        {
-            normals = new Vector3[vertices.Length];
-            Mesh.AccumulateFaceNormals(vertices, triangles, normals);
-            Mesh.NormalizeAll(normals);
-        }
+        var normals = mesh.NormalsOrSmooth();
         var uv = mesh.uv;
         var colors = mesh.colors;
         bool indexed = vertices.Length <= MaxIndexedVertices;

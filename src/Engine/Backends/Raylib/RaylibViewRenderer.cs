@@ -74,7 +74,11 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
         stats.Add(plan);
 
         if (plan.shadows)
+        {
+            long s0 = Stopwatch.GetTimestamp();
             DrawShadowMap();
+            stats.shadowTicks += Stopwatch.GetTimestamp() - s0;
+        }
         if (into is { } target)
             Raylib.BeginTextureMode(target);
 
@@ -91,12 +95,19 @@ internal sealed unsafe class RaylibViewRenderer : IDisposable
         }
 
         Begin3D(plan.view, plan.projection);
+        long t1 = Stopwatch.GetTimestamp();
         SetFrameUniforms();
         DrawOpaque();
+        long t2 = Stopwatch.GetTimestamp();
         // The sky goes in behind what is drawn: only the pixels the ground and the models left uncovered pay for it.
         if (sky)
             DrawSky(width, height);
+        long t3 = Stopwatch.GetTimestamp();
         DrawBlended();
+        long t4 = Stopwatch.GetTimestamp();
+        stats.opaqueTicks += t2 - t1;
+        stats.skyTicks += t3 - t2;
+        stats.blendedTicks += t4 - t3;
         if (PhysicsDebug.enabled && into is null)
             DrawColliders();
         End3D();

@@ -16,6 +16,13 @@ internal struct RenderStats
     /// <summary>Stopwatch ticks spent culling, sorting, batching and building effect quads (no driver calls).</summary>
     public long planTicks;
 
+    // Stopwatch ticks spent handing each part of the frame to the driver.
+    public long shadowTicks;
+    public long opaqueTicks;
+    public long skyTicks;
+    public long blendedTicks;
+    public long overlayTicks;
+
     public void Add(RenderPlan plan)
     {
         views++;

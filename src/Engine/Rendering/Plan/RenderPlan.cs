@@ -250,17 +250,41 @@ internal sealed class RenderPlan
             var box = MeshRenderer.TransformBounds(mesh.bounds, m);
             bool transparent = material.isTransparent;
             var mode = r.shadowCastingMode;
+            if (!transparent && MeshChunks.Of(mesh) is { } pieces)
+            {
+                bool seen = mode != ShadowCastingMode.ShadowsOnly && InFrustum(frustum, box) && WithinFar(box);
+                bool casts = shadows && mode != ShadowCastingMode.Off && InFrustum(lightFrustum, box);
+                if (seen || casts)
+                    AddPieces(pieces, material, m, r, seen, casts);
+                continue;
+            }
             if (mode != ShadowCastingMode.ShadowsOnly && InFrustum(frustum, box) && WithinFar(box))
             {
                 if (transparent)
-                    AddCandidate(new Candidate { kind = CandidateKind.Mesh, source = r, mesh = mesh, material = material, matrix = m, receive = r.receiveShadows });
+                    AddCandidate(new Candidate { kind = CandidateKind.Mesh, source = r, mesh = mesh, material = material, matrix = m, receive = Receives(r, box) });
                 else
-                    AddItem(mesh, material, m, box, r.receiveShadows, caster: false);
+                    AddItem(mesh, material, m, box, Receives(r, box), caster: false);
             }
             if (shadows && mode != ShadowCastingMode.Off && !transparent && InFrustum(lightFrustum, box))
                 AddItem(mesh, material, m, box, false, caster: true);
         }
     }
+
+    /// <summary>A big opaque mesh goes piece by piece, so only what the view or the sun's box holds is sent.</summary>
+    void AddPieces(Mesh[] pieces, Material material, in Matrix4x4 m, MeshRenderer r, bool seen, bool casts)
+    {
+        foreach (var piece in pieces)
+        {
+            var box = MeshRenderer.TransformBounds(piece.bounds, m);
+            if (seen && InFrustum(frustum, box) && WithinFar(box))
+                AddItem(piece, material, m, box, Receives(r, box), caster: false);
+            if (casts && InFrustum(lightFrustum, box))
+                AddItem(piece, material, m, box, false, caster: true);
+        }
+    }
+
+    /// <summary>Only what lies in the sun's shadow box looks the shadow map up: the far ground skips it, as the map has nothing for it.</summary>
+    bool Receives(Renderer r, in Bounds box) => r.receiveShadows && shadows && InFrustum(lightFrustum, box);
 
     bool WithinFar(in Bounds box) => box.SqrDistance(eye) <= far * far;
 
