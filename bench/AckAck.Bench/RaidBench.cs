@@ -69,6 +69,10 @@ public static class RaidBench
         Console.WriteLine($"  {(double)bytes / frames:F0} bytes allocated per frame, {game.ActiveAircraftCount} aircraft in the air at the end");
         Console.WriteLine($"  {shots} shots by the {aiGuns.Count} allied guns (the player's stands idle): {perShot:F0} bytes allocated per shot (target 0)");
         Console.WriteLine($"  {collections} collections, {paused.TotalSeconds:F2} s paused for them");
+        // The player's gun stood idle in the battle: two rounds of its shots fill the cache with its shells and let
+        // the physics world's lists grow to the parked bodies of those shells.
+        PlayerShots();
+        PlayerShots();
         var (fired, perFire) = PlayerShots();
         Console.WriteLine($"  then {fired} shots of the player's gun on the warm cache: {perFire:F0} bytes allocated per Fire() (target 0)");
         return game.CurrentWave >= target && speed >= 100.0 && aiGuns.Count == AiGunSlots && shots > 0 && fired > 0 && perFire < 1.0 ? 0 : 1;

@@ -151,9 +151,14 @@ internal sealed partial class PhysicsWorld : EngineSystem
         var t = rb.transform;
         var rot = t.rotation;
         rb.com = rb.HasCustomCenterOfMass ? rb.CustomCenterOfMass : Vector3.Zero;
-        var b = world.CreateRigidBody();
+        // A body switched off earlier waits parked in the world: taking it back allocates nothing.
+        var b = rb.parkedBody is { } parked && ReferenceEquals(parked.World, world) ? parked : world.CreateRigidBody();
+        rb.parkedBody = null;
+        Still(b);
         b.Tag = rb;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A parked body may have fallen asleep meanwhile.
+        b.SetActivationState(true);
         b.AffectedByGravity = rb.useGravity;
         b.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         b.Orientation = rot.ToJ();
@@ -181,8 +186,18 @@ internal sealed partial class PhysicsWorld : EngineSystem
         QueueMass(rb);
     }
 
-    public void RemoveBody(Rigidbody rb)
+    /// <summary>
+    /// Takes the body out of the world. A deactivated one keeps its package body parked, without shapes (so out of
+    /// contacts and queries), for its return; a destroyed one gives it up.
+    /// </summary>
+    public void RemoveBody(Rigidbody rb, bool destroyed = false)
     {
+        if (destroyed && rb.parkedBody is { } parked)
+        {
+            rb.parkedBody = null;
+            if (!disposed && ReferenceEquals(parked.World, world))
+                world.Remove(parked);
+        }
         var b = rb.body;
         if (b is null || disposed)
         {
@@ -194,6 +209,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
         {
             var c = rb.colliders[i];
             DropPairs(c);
+            if (!destroyed && c.shape is not null && ReferenceEquals(c.shape.RigidBody, b))
+                b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.inWorld = false;
             c.attached = null;
             // Still active colliders fall back to a parent's body or become static.
@@ -203,9 +220,37 @@ internal sealed partial class PhysicsWorld : EngineSystem
         rb.colliders.Clear();
         rb.ClearPending();
         rb.hasMovePosition = rb.hasMoveRotation = false;
-        world.Remove(b);
+        if (destroyed)
+        {
+            world.Remove(b);
+        }
+        else
+        {
+            Park(b);
+            rb.parkedBody = b;
+        }
         rb.body = null;
         SwapRemove(bodies, rb);
+    }
+
+    // Left to fall asleep by itself: a deactivation asked for now would still be pending when the body comes back
+    // in the next step, and would win over the activation then.
+    static void Park(RigidBody b)
+    {
+        Still(b);
+        b.AffectedByGravity = false;
+    }
+
+    /// <summary>As a new body: at rest, with no gravity or forces prepared in the step before.</summary>
+    static void Still(RigidBody b)
+    {
+        ref var data = ref b.Data;
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        b.Force = JVector.Zero;
+        b.Torque = JVector.Zero;
     }
 
     static void SwapRemove<T>(List<T> list, T item) where T : IWorldSlot

@@ -24,6 +24,8 @@ public sealed class Rigidbody : Component, IWorldSlot
     // Run-time state, owned by the physics world.
     internal PhysicsWorld? world;
     internal RigidBody? body;
+    /// <summary>The package body kept while this one is switched off, taken back when it comes on again.</summary>
+    internal RigidBody? parkedBody;
 
     /// <summary>Belonged to the world of an engine run that was reset: it never joins another.</summary>
     internal bool retired;
@@ -359,7 +361,7 @@ public sealed class Rigidbody : Component, IWorldSlot
             world?.RemoveBody(this);
     }
 
-    internal override void OnComponentDestroyed() => world?.RemoveBody(this);
+    internal override void OnComponentDestroyed() => world?.RemoveBody(this, destroyed: true);
 
     /// <summary>Keeps the velocities while the body is out of the world (deactivated), to restore them on return.</summary>
     internal void Rest(Vector3 v, Vector3 w)

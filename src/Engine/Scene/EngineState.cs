@@ -480,6 +480,8 @@ internal sealed class EngineState
 
     public GameObject[] FindAllWithTag(string tag) => tags.All(tag);
 
+    public void FindAllWithTag(string tag, List<GameObject> results) => tags.All(tag, results);
+
     /// <summary>Moves an object tree to another scene (or out of all, for templates), keeping tag order right.</summary>
     public void MoveToScene(GameObject go, Scene? scene)
     {

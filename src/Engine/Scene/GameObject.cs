@@ -281,6 +281,9 @@ public sealed class GameObject : Object
     /// <summary>Every active object with the tag, in the same stable order as <see cref="FindWithTag"/>.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineLoop.State.FindAllWithTag(tag);
 
+    /// <summary>The same search into a list the caller keeps (cleared first), for searches made every frame.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => EngineLoop.State.FindAllWithTag(tag, results);
+
     /// <summary>Finds an active object by name, or by a path "root/child/grandchild".</summary>
     public static GameObject? Find(string nameOrPath)
     {

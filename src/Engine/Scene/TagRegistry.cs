@@ -76,6 +76,17 @@ internal sealed class TagRegistry
         return null;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects of the tag, in order.</summary>
+    public void All(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        if (!byTag.TryGetValue(tag, out var list))
+            return;
+        foreach (var go in list)
+            if (go.activeInHierarchy)
+                results.Add(go);
+    }
+
     public GameObject[] All(string tag)
     {
         if (!byTag.TryGetValue(tag, out var list))

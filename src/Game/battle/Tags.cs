@@ -36,6 +36,18 @@ public static partial class Tags
 
     public static GameObject[] FindAllEnemies() => GameObject.FindGameObjectsWithTag(Enemy);
 
+    /// <summary>The enemies into a list the caller keeps (cleared first): no array per call.</summary>
+    public static void FindAllEnemies(List<GameObject> results) => GameObject.FindGameObjectsWithTag(Enemy, results);
+
+    /// <summary>The enemies in one list that every call refills: read it at once, do not keep it or search again while reading.</summary>
+    public static List<GameObject> FindAllEnemiesShared()
+    {
+        FindAllEnemies(sharedEnemies);
+        return sharedEnemies;
+    }
+
+    static readonly List<GameObject> sharedEnemies = new();
+
     /// <summary>The child called <paramref name="name"/> of the first object tagged "LevelCameras".</summary>
     public static GameObject? FindLevelCamera(string name) => FindTransfrom(LevelCameras)?.Find(name)?.gameObject;
 
@@ -62,13 +74,25 @@ public static partial class Tags
     public static List<AircraftController> FindAliveEnemies()
     {
         var result = new List<AircraftController>();
-        foreach (var go in FindAllEnemies())
-        {
-            if (go.GetComponent<AircraftController>() is { Lives: > 0f } aircraft)
-                result.Add(aircraft);
-        }
+        FindAliveEnemies(result);
         return result;
     }
+
+    /// <summary>The same into a list the caller keeps (cleared first).</summary>
+    public static void FindAliveEnemies(List<AircraftController> results)
+    {
+        results.Clear();
+        var all = enemyScratch;
+        FindAllEnemies(all);
+        foreach (var go in all)
+        {
+            if (go.GetComponent<AircraftController>() is { Lives: > 0f } aircraft)
+                results.Add(aircraft);
+        }
+        all.Clear();
+    }
+
+    static readonly List<GameObject> enemyScratch = new();
 
     /// <summary>
     /// The spawn areas of the active spawn objects for uniform picks: an area on a tagged object itself is listed

@@ -12,6 +12,8 @@ public class AiGunController : Behaviour
 
     /// <summary>Seconds the gun holds still after reaching the aim.</summary>
     public float aimWaitTime = 1f;
+
+    readonly List<AircraftController> alive = new();
     [NotConfigured] public GunController? gun;
     [NotConfigured] public AircraftController? target;
     [NotConfigured] public float targetTime;
@@ -30,7 +32,8 @@ public class AiGunController : Behaviour
         AircraftController? closestBomber = null;
         float closestDistance = float.MaxValue;
         float bomberDistance = float.MaxValue;
-        foreach (var aircraft in Tags.FindAliveEnemies())
+        Tags.FindAliveEnemies(alive);
+        foreach (var aircraft in alive)
         {
             var v = aircraft.Position;
             float along = Vector3.Dot(v - g, f);

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace AckAck.Gameplay;
 
 /// <summary>
@@ -71,7 +69,12 @@ public partial class GunController : Behaviour
     float currentBulletMinDamage = 1f;
     float currentBulletMaxDamage = 1f;
     int lives = 1;
-    Coroutine? recoil;
+    // The barrel's recoil, stepped each frame after Update: offset left, seconds left, the length and the frame of the shot.
+    float recoilOffset;
+    float recoilLeft;
+    float recoilLength;
+    int recoilFrame = -1;
+    bool recoiling;
     Transform? dynamicContainer;
     bool warnedNoShell;
 
@@ -248,7 +251,7 @@ public partial class GunController : Behaviour
     protected override void OnDisable()
     {
         // A recoil cut short by deactivation would leave the barrel pushed back.
-        recoil = null;
+        recoiling = false;
         if (gun is not null)
             gun.localPosition = gunRestPosition;
     }
@@ -290,10 +293,7 @@ public partial class GunController : Behaviour
         UpdateChargerView();
         AfterFire?.Invoke(this, shell);
         BulletCountChanged?.Invoke(this);
-
-        if (recoil is not null)
-            StopCoroutine(recoil);
-        recoil = StartCoroutine(Recoil(fireRate));
+        StartRecoil(fireRate);
         fire?.Play();
 
         // The reload starts right after the last shell.
@@ -417,22 +417,32 @@ public partial class GunController : Behaviour
             charger.GetChild(i).gameObject.SetActive(chargerSize - bulletsInCharger < n - i);
     }
 
-    IEnumerator Recoil(float length)
+    // Kicked back half a unit at the shot, then eased home over the fire rate: the first step comes on the next frame.
+    void StartRecoil(float length)
     {
+        recoiling = false;
         if (gun is null)
-            yield break;
-        float offset = 0.5f;
-        float left = length;
-        gun.localPosition = gunRestPosition + new Vector3(0f, offset, 0f);
-        while (left > 0f)
+            return;
+        recoilOffset = 0.5f;
+        recoilLeft = length;
+        recoilLength = length;
+        recoilFrame = GameTime.frameCount;
+        recoiling = length > 0f;
+        gun.localPosition = recoiling ? gunRestPosition + new Vector3(0f, recoilOffset, 0f) : gunRestPosition;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!recoiling || recoilFrame == GameTime.frameCount || gun is null)
+            return;
+        float dt = GameTime.deltaTime;
+        recoilOffset -= 0.5f / recoilLength * dt;
+        recoilLeft -= dt;
+        gun.localPosition = gunRestPosition + new Vector3(0f, recoilOffset, 0f);
+        if (recoilLeft <= 0f)
         {
-            yield return null;
-            float dt = GameTime.deltaTime;
-            offset -= 0.5f / length * dt;
-            left -= dt;
-            gun.localPosition = gunRestPosition + new Vector3(0f, offset, 0f);
+            gun.localPosition = gunRestPosition;
+            recoiling = false;
         }
-        gun.localPosition = gunRestPosition;
-        recoil = null;
     }
 }

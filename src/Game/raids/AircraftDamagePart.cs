@@ -78,7 +78,9 @@ public class AircraftDamagePart : Behaviour
         float d = damage * damageFactor;
         var target = aircraft;
         bool wasAlive = target is not null && target.Lives > 0f;
-        Log.Debug("Object " + name + " [" + tag + "] damaged of " + d);
+        // Hits come by the hundred: the message is built only when someone reads it.
+        if (Log.MinimumLevel <= LogLevel.Debug)
+            Log.Debug("Object " + name + " [" + tag + "] damaged of " + d);
         if (target is not null)
         {
             target.Lives -= d;

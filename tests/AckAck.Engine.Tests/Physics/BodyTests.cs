@@ -243,6 +243,52 @@ public class BodyTests : PhysicsTest
         Assert.Equal(1f, ball.transform.position.Z, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 100)]
+    [InlineData(true, 1)]
+    public void A_body_switched_off_and_on_again_reuses_its_package_body_and_acts_as_a_new_one(bool kinematic, int stepsOff)
+    {
+        var wall = Box("Wall", new Vector3(0, 10, 8), new Vector3(4, 4, 1));
+        var wallLog = Log(wall);
+        var ball = Ball("Ball", new Vector3(0, 10, 0));
+        var body = ball.attachedRigidbody!;
+        Steps(2);
+        var world = PhysicsWorld.Current.world;
+        var first = body.body;
+        int bodies = world.RigidBodies.Count;
+        var ray = new Ray(new Vector3(0, 10, -5), Vector3.forward);
+        for (int round = 0; round < 3; round++)
+        {
+            ball.gameObject.SetActive(false);
+            // Parked: out of queries and contacts.
+            Assert.False(Physics.Raycast(ray, 4f));
+            Assert.DoesNotContain(ball, Physics.OverlapSphere(new Vector3(0, 10, 0), 1f));
+            Steps(stepsOff);
+            Assert.False(Physics.Raycast(ray, 4f));
+            body.useGravity = false;
+            body.isKinematic = kinematic;
+            ball.transform.position = new Vector3(0, 10, 0);
+            body.velocity = kinematic ? Vector3.Zero : new Vector3(0, 0, 20);
+            ball.gameObject.SetActive(true);
+            Assert.Same(first, body.body);
+            Assert.Equal(bodies, world.RigidBodies.Count);
+            Assert.True(Physics.Raycast(ray, out var hit, 6f));
+            Assert.Same(ball, hit.collider);
+            Steps(1);
+            Assert.Equal(kinematic ? 0f : 0.4f, ball.transform.position.Z, 1e-3f);
+            Assert.Equal(10f, ball.transform.position.Y, 1e-3f);
+            body.isKinematic = false;
+            body.velocity = new Vector3(0, 0, 20);
+            Steps(25);
+            Assert.Equal(round + 1, wallLog.Count("CollisionEnter"));
+            body.useGravity = true;
+        }
+        Object.DestroyImmediate(ball.gameObject);
+        Assert.Equal(bodies - 1, world.RigidBodies.Count);
+    }
+
     [Fact]
     public void Colliders_move_to_a_body_added_later_and_back_to_static_when_it_goes()
     {

@@ -28,12 +28,20 @@ public class SceneTests : EngineTest
         late.transform.SetParent(SceneManager.GetSceneByName("main")!.GetRootGameObjects()[0].transform);
         late.tag = "Target"; // tagged later, but it belongs to the first scene
 
+        // The list form must give the same answer and drop what the caller's list held before.
+        var into = new List<GameObject> { late };
+        GameObject.FindGameObjectsWithTag("Target", into);
         Assert.Equal(["m1", "m2", "a", "b"], GameObject.FindGameObjectsWithTag("Target").Select(g => g.name));
+        Assert.Equal(["m1", "m2", "a", "b"], into.Select(g => g.name));
         Assert.Equal("m1", GameObject.FindWithTag("Target")!.name);
 
         SceneManager.GetSceneByName("main")!.GetRootGameObjects()[0].SetActive(false);
         Assert.Equal(["a", "b"], GameObject.FindGameObjectsWithTag("Target").Select(g => g.name));
+        GameObject.FindGameObjectsWithTag("Target", into);
+        Assert.Equal(["a", "b"], into.Select(g => g.name));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Nothing"));
+        GameObject.FindGameObjectsWithTag("Nothing", into);
+        Assert.Empty(into);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public sealed class ParticleSystem : Component
     int[] burstFired = [];
     Vector3 lastEmitterPosition;
     bool hasLastPosition;
+    bool idle;
     uint rng = 1u;
     RenderSystem? registeredIn;
     ParticleSystemRenderer? rendererCache;
@@ -97,7 +98,7 @@ public sealed class ParticleSystem : Component
     public float time => cycleTime;
 
     /// <summary>The box around the live particles in world space, as of the last simulated frame.</summary>
-    public Bounds bounds => worldBounds;
+    public Bounds bounds => idle && count == 0 ? new Bounds(transform.position, Vector3.Zero) : worldBounds;
 
     /// <summary>The renderer on the same object, if any.</summary>
     internal ParticleSystemRenderer? Renderer
@@ -182,6 +183,13 @@ public sealed class ParticleSystem : Component
     {
         if (state == State.Paused)
             return;
+        // A stopped, empty system has nothing to do until it plays or emits again (both start from the emitter anew).
+        if (state == State.Stopped && count == 0 && !stopActionDue)
+        {
+            idle = true;
+            return;
+        }
+        idle = false;
         float dt = (mainField.useUnscaledTime ? unscaledDelta : scaledDelta) * MathF.Max(0f, mainField.simulationSpeed);
         var t = transform;
         var m = t.localToWorldMatrix;
@@ -316,55 +324,90 @@ public sealed class ParticleSystem : Component
     /// <summary>Ages, moves and retires the live particles.</summary>
     void Step(float dt, Quaternion worldRotation)
     {
+        if (count == 0)
+            return;
         bool local = mainField.simulationSpace == ParticleSystemSimulationSpace.Local;
         var toLocal = Quaternion.Inverse(worldRotation);
         var gravity = local ? Vector3.Transform(Gravity, toLocal) : Gravity;
+        // The modules are read once per frame; settings that are constants are worked out once, not per particle.
         var vel = velocityField;
         var limit = limitVelocityField;
-        var sizes = sizeField;
-        var colors = colorField;
-        var spin = rotationField;
+        bool limitOn = limit.enabled;
+        var dragCurve = limit.drag;
+        var maxCurve = limit.limit;
+        bool dragFixed = dragCurve.mode == ParticleSystemCurveMode.Constant;
+        bool maxFixed = maxCurve.mode == ParticleSystemCurveMode.Constant;
+        float dragValue = dragCurve.constantMax;
+        float maxValue = maxCurve.constantMax;
+        float dampen = limit.dampen;
+        float pull = Mathf.Clamp01(dampen * dt * 60f);
+        bool driftOn = vel.enabled;
+        var dx = vel.x;
+        var dy = vel.y;
+        var dz = vel.z;
         // The drift module may work in the other space than the particles.
-        bool convert = vel.enabled && vel.space != mainField.simulationSpace;
+        bool convert = driftOn && vel.space != mainField.simulationSpace;
         var driftRotation = local ? toLocal : worldRotation;
+        bool driftFixed = dx.mode == ParticleSystemCurveMode.Constant && dy.mode == ParticleSystemCurveMode.Constant
+            && dz.mode == ParticleSystemCurveMode.Constant;
+        var fixedDrift = new Vector3(dx.constantMax, dy.constantMax, dz.constantMax);
+        if (convert)
+            fixedDrift = Vector3.Transform(fixedDrift, driftRotation);
+        bool spinOn = rotationField.enabled;
+        var spinCurve = rotationField.z;
+        bool sizeOn = sizeField.enabled;
+        var sizeCurve = sizeField.size;
+        bool colorOn = colorField.enabled;
+        var colorCurve = colorField.color;
+        bool colorFixed = colorCurve.mode == ParticleSystemGradientMode.Color;
+        var ps = particles;
+        int n = count;
         int removed = 0;
         int i = 0;
-        while (i < count)
+        while (i < n)
         {
-            ref var p = ref particles[i];
+            ref var p = ref ps[i];
             p.age += dt;
             if (p.age >= p.lifetime)
             {
-                particles[i] = particles[count - 1];
-                count--;
+                p = ps[n - 1];
+                n--;
                 removed++;
                 continue;
             }
             float life = p.age / p.lifetime;
             p.velocity += gravity * (p.gravity * dt);
-            if (limit.enabled)
+            if (limitOn)
             {
-                float drag = limit.drag.Evaluate(life, p.random);
+                float drag = dragFixed ? dragValue : dragCurve.Evaluate(life, p.random);
                 if (drag > 0f)
                     p.velocity *= MathF.Max(0f, 1f - drag * dt);
-                float max = limit.limit.Evaluate(life, p.random);
+                float max = maxFixed ? maxValue : maxCurve.Evaluate(life, p.random);
                 float speed = p.velocity.Length();
-                if (speed > max && speed > 0f && limit.dampen > 0f)
-                    p.velocity *= Mathf.LerpUnclamped(1f, max / speed, Mathf.Clamp01(limit.dampen * dt * 60f));
+                if (speed > max && speed > 0f && dampen > 0f)
+                    p.velocity *= Mathf.LerpUnclamped(1f, max / speed, pull);
             }
             var move = p.velocity;
-            if (vel.enabled)
+            if (driftOn)
             {
-                var drift = new Vector3(vel.x.Evaluate(life, p.random), vel.y.Evaluate(life, p.random), vel.z.Evaluate(life, p.random));
-                move += convert ? Vector3.Transform(drift, driftRotation) : drift;
+                if (driftFixed)
+                {
+                    move += fixedDrift;
+                }
+                else
+                {
+                    var drift = new Vector3(dx.Evaluate(life, p.random), dy.Evaluate(life, p.random), dz.Evaluate(life, p.random));
+                    move += convert ? Vector3.Transform(drift, driftRotation) : drift;
+                }
             }
             p.position += move * dt;
-            if (spin.enabled)
-                p.rotation += spin.z.Evaluate(life, p.random) * dt;
-            p.size = sizes.enabled ? p.startSize * sizes.size.Evaluate(life, p.random) : p.startSize;
-            p.color = colors.enabled ? p.startColor * colors.color.Evaluate(life, p.random) : p.startColor;
+            if (spinOn)
+                p.rotation += spinCurve.Evaluate(life, p.random) * dt;
+            p.size = sizeOn ? p.startSize * sizeCurve.Evaluate(life, p.random) : p.startSize;
+            p.color = colorOn ? p.startColor * (colorFixed ? colorCurve.colorMax : colorCurve.Evaluate(life, p.random)) : p.startColor;
             i++;
         }
+        count = n;
         if (removed > 0 && registeredIn is { IsDisposed: false })
             registeredIn.liveParticles -= removed;
     }

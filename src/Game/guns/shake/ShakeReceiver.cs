@@ -22,7 +22,7 @@ public class ShakeReceiver : Behaviour
         public float time;
     }
 
-    [NotConfigured] public List<ShakeData> shakes = new();
+    [NotConfigured] public List<ShakeData> shakes = new(16);
     [NotConfigured] public float shakeForce;
 
     public void Shake(ShakeData shake) => shakes.Add(shake);

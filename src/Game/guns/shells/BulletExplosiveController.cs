@@ -48,7 +48,7 @@ public class BulletExplosiveController : BulletController
         var d = FireDirection();
         AircraftController? best = null;
         float bestMiss = float.PositiveInfinity, bestAlong = 0f;
-        foreach (var go in Tags.FindAllEnemies())
+        foreach (var go in Tags.FindAllEnemiesShared())
         {
             // Those with lives left, as the living enemies are found, without a list of them per shot.
             if (go.GetComponent<AircraftController>() is not { Lives: > 0f } aircraft)

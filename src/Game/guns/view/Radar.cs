@@ -13,6 +13,7 @@ public class Radar : Behaviour
     Transform? background;
     Transform? compas;
     Transform? enemies;
+    readonly List<GameObject> enemyObjects = new();
 
     protected override void OnEnable() => gun = Tags.FindPlayerGun();
 
@@ -43,7 +44,8 @@ public class Radar : Behaviour
         float s = scale != 0f && float.IsFinite(scale) ? scale : 5f;
         int shown = 0;
         int markers = enemies.childCount;
-        foreach (var go in Tags.FindAllEnemies())
+        Tags.FindAllEnemies(enemyObjects);
+        foreach (var go in enemyObjects)
         {
             if (shown >= markers)
                 break;
