@@ -24,6 +24,8 @@ public static class RaidBench
         Resources.AddAssembly(typeof(ContentScenes).Assembly);
         InputBindings.LoadDefaults(Resources.LoadText("Data/Input/Bindings.xml") ?? "");
         BattleMapSetup.StartAlone = false;
+        // A headless battle, as --headless runs it: nothing is drawn.
+        EngineLoop.Drawing = false;
         SceneManager.LoadScene("ProvingGround");
         EngineLoop.Step(1, Dt);
 

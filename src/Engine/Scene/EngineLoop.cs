@@ -16,6 +16,12 @@ public static class EngineLoop
     /// <summary>The backend of the running loop, if any.</summary>
     public static IBackend? Backend { get; private set; }
 
+    /// <summary>
+    /// Whether anything is drawn. Off (a headless run) the engine skips work that only feeds the picture,
+    /// such as the size and colour of live particles; what the game reads stays the same.
+    /// </summary>
+    public static bool Drawing { get; set; } = true;
+
     /// <summary>Raised after a reset, so static caches of engine objects can let go.</summary>
     public static event Action? WasReset;
 
@@ -29,6 +35,7 @@ public static class EngineLoop
         quitRequested = false;
         focused = true;
         paused = false;
+        Drawing = true;
         Application.ResetForTests();
         WasReset?.Invoke();
     }
@@ -55,6 +62,8 @@ public static class EngineLoop
     public static int Run(IBackend backend, int maxFrames = 0, Action? beforeLastFrame = null)
     {
         Backend = backend;
+        bool drawing = Drawing;
+        Drawing = backend is not HeadlessBackend;
         int frames = 0;
         try
         {
@@ -77,6 +86,7 @@ public static class EngineLoop
         finally
         {
             Backend = null;
+            Drawing = drawing;
         }
         return frames;
     }

@@ -212,6 +212,26 @@ public sealed class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void Without_drawing_particles_move_and_die_as_always_but_keep_the_look_they_were_born_with()
+    {
+        var ps = Quiet(life: 2f);
+        ps.shape.enabled = false;
+        ps.main.startSpeed = 0f;
+        ps.main.startSize = 2f;
+        ps.main.gravityModifier = 1f;
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 3f));
+        EngineLoop.Drawing = false;
+        ps.Emit(1);
+
+        Frames(30, Dt);
+        Assert.Equal(-9.81f * 30 * Dt, ps.particles[0].velocity.Y, 1);
+        Assert.Equal(2f, ps.particles[0].size, 3);
+        Frames(200, Dt);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
     public void A_copy_has_its_own_settings_and_plays_on_awake()
     {
         var template = GameObject.CreateTemplate("Burst");

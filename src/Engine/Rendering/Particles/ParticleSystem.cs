@@ -363,6 +363,8 @@ public sealed class ParticleSystem : Component
         var ps = particles;
         int n = count;
         int removed = 0;
+        // Sizes and colours only feed the picture.
+        bool drawing = EngineLoop.Drawing;
         int i = 0;
         while (i < n)
         {
@@ -403,8 +405,11 @@ public sealed class ParticleSystem : Component
             p.position += move * dt;
             if (spinOn)
                 p.rotation += spinCurve.Evaluate(life, p.random) * dt;
-            p.size = sizeOn ? p.startSize * sizeCurve.Evaluate(life, p.random) : p.startSize;
-            p.color = colorOn ? p.startColor * (colorFixed ? colorCurve.colorMax : colorCurve.Evaluate(life, p.random)) : p.startColor;
+            if (drawing)
+            {
+                p.size = sizeOn ? p.startSize * sizeCurve.Evaluate(life, p.random) : p.startSize;
+                p.color = colorOn ? p.startColor * (colorFixed ? colorCurve.colorMax : colorCurve.Evaluate(life, p.random)) : p.startColor;
+            }
             i++;
         }
         count = n;
