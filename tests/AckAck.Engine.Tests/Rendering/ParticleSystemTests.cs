@@ -183,16 +183,23 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(10f, local.bounds.center.X, 3);
     }
 
-    [Fact]
-    public void Gravity_drag_and_the_curves_over_life_shape_each_particle()
+    /// <summary>Particles born still and 2 big, falling under gravity and growing to three times their size.</summary>
+    static ParticleSystem FallingGrower(float life)
     {
-        var ps = Quiet(life: 4f);
+        var ps = Quiet(life: life);
         ps.shape.enabled = false;
         ps.main.startSpeed = 0f;
         ps.main.startSize = 2f;
         ps.main.gravityModifier = 1f;
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 3f));
+        return ps;
+    }
+
+    [Fact]
+    public void Gravity_drag_and_the_curves_over_life_shape_each_particle()
+    {
+        var ps = FallingGrower(life: 4f);
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = Gradient.Of((0f, Color.white), (1f, Color.white.WithAlpha(0f)));
         ps.Emit(1);
@@ -214,13 +221,7 @@ public sealed class ParticleSystemTests : EngineTest
     [Fact]
     public void Without_drawing_particles_move_and_die_as_always_but_keep_the_look_they_were_born_with()
     {
-        var ps = Quiet(life: 2f);
-        ps.shape.enabled = false;
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = 2f;
-        ps.main.gravityModifier = 1f;
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 3f));
+        var ps = FallingGrower(life: 2f);
         EngineLoop.Drawing = false;
         ps.Emit(1);
 
