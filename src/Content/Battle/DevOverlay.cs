@@ -62,7 +62,9 @@ public sealed class DevOverlay : Behaviour
         nextRefresh = GameTime.unscaledTime + RefreshInterval;
         var game = Game.Instance;
         text.Clear();
-        text.Append(game.IsSurvivalGame ? "Survival" : $"Campaign, day {game.Level}");
+        if (game.ActiveMapName is { Length: > 0 } map)
+            text.Append(map).Append(": ");
+        text.Append(game.IsSurvivalGame ? "survival" : $"campaign, day {game.Level}");
         text.Append(game.IsGameStarted ? "" : " (not started)");
         text.Append("\nWave ").Append(game.CurrentWave).Append("   aircraft up ").Append(game.ActiveAircraftCount);
         if (Tags.FindBaseLives() is { } lives)

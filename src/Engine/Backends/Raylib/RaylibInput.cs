@@ -18,6 +18,9 @@ internal sealed class RaylibInput : IInputDevice
 
     readonly bool[] triggerSeenAtRest = new bool[2];
     CursorLockMode appliedLock = CursorLockMode.None;
+    // The first movements after the window opens are the pointer finding the window.
+    int quietDeltaFrames = QuietFrames;
+    const int QuietFrames = 3;
     float scaleX = 1f, scaleY = 1f;
     int renderHeight;
 
@@ -33,6 +36,8 @@ internal sealed class RaylibInput : IInputDevice
 
     public void Poll()
     {
+        if (quietDeltaFrames > 0)
+            quietDeltaFrames--;
         // Mouse coordinates come in window units; the engine works in drawable pixels (they differ on high-DPI screens).
         int screenW = GetScreenWidth(), screenH = GetScreenHeight();
         renderHeight = GetRenderHeight();
@@ -68,6 +73,9 @@ internal sealed class RaylibInput : IInputDevice
     {
         get
         {
+            // Locking or freeing the pointer moves it, which raylib reports as one big movement.
+            if (quietDeltaFrames > 0)
+                return Vector2.Zero;
             var d = GetMouseDelta();
             return new Vector2(d.X * scaleX, -d.Y * scaleY);
         }
@@ -140,6 +148,7 @@ internal sealed class RaylibInput : IInputDevice
                 DisableCursor();
             else
                 EnableCursor();
+            quietDeltaFrames = QuietFrames;
         }
         appliedLock = lockMode;
         if (!locked && IsCursorHidden() == visible)
