@@ -1,3 +1,4 @@
+using AckAck.Content.Audio;
 using AckAck.Content.Prefabs;
 
 namespace AckAck.Content.Battle;
@@ -40,8 +41,8 @@ public static class BattleGuns
         go.name = "Player Gun";
         go.tag = Tags.Player;
         var gun = Configure(go, shells, PlayerTraverseSpeed, PlayerElevationSpeed, yaw, elevation);
-        gun.reloadSound = Voice(go, ClipSynth.ReloadClick(), 0.8f);
-        gun.noammoSound = Voice(go, ClipSynth.ReloadClick(1), 0.6f);
+        gun.reloadSound = Voice(go, clips.Value.reload, 0.8f);
+        gun.noammoSound = Voice(go, clips.Value.empty, 0.6f);
         Target(go);
 
         // Where the view goes when the gun is lost: behind and above the pit, looking down at the wreck.
@@ -113,23 +114,24 @@ public static class BattleGuns
         gun.bullet = shells.normal;
         gun.armourPiercingBullet = shells.armourPiercing;
         gun.explosiveBullet = shells.explosive;
-        gun.fireSounds = [Voice(go, ClipSynth.GunShot(0), 1f), Voice(go, ClipSynth.GunShot(1), 1f), Voice(go, ClipSynth.GunShot(2), 1f)];
-        gun.explosiveFireSounds = [Voice(go, ClipSynth.GunShot(3), 1f)];
+        gun.fireSounds = [.. clips.Value.shots.Select(shot => Voice(go, shot, 1f))];
+        gun.explosiveFireSounds = [Voice(go, clips.Value.explosiveShot, 1f)];
         return gun;
     }
 
-    static AudioSource Voice(GameObject go, AudioClip clip, float volume)
+    /// <summary>The gun's sounds, made once for every gun of every map.</summary>
+    sealed class Clips
     {
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        source.volume = volume;
-        source.playOnAwake = false;
-        source.spatialBlend = 1f;
-        source.minDistance = 8f;
-        source.maxDistance = 900f;
-        source.group = AudioMixer.SoundsGroup;
-        return source;
+        public readonly AudioClip[] shots = [ClipSynth.GunShot(0), ClipSynth.GunShot(1), ClipSynth.GunShot(2)];
+        public readonly AudioClip explosiveShot = ClipSynth.GunShot(3);
+        public readonly AudioClip reload = ClipSynth.ReloadClick();
+        public readonly AudioClip empty = ClipSynth.ReloadClick(1);
     }
+
+    static readonly Lazy<Clips> clips = new(() => new Clips());
+
+    static AudioSource Voice(GameObject go, AudioClip clip, float volume) =>
+        BattleSounds.Add(go, clip, volume, near: 8f, far: 900f, playOnAwake: false);
 
     /// <summary>What a dive bomber aims at when it goes for the gun: the pit, with misses on the open ground round it.</summary>
     static TargetController Target(GameObject go)

@@ -45,7 +45,7 @@ public static class BattleMapSetup
         (MeshBuilder.Faceted(MeshBuilder.Torus(3.7f, 0.5f, 20, 5)), new Material(Color.Hex("#9C8D62"), "Gun pit sandbags")));
 
     /// <summary>A ring of sandbags round a gun, low enough not to cover the layer's view.</summary>
-    static void Sandbags(Transform gun)
+    public static void Sandbags(Transform gun)
     {
         var bags = new GameObject("Sandbags", gun);
         bags.AddComponent<MeshFilter>().sharedMesh = pit.Value.ring;

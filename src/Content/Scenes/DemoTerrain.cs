@@ -40,18 +40,12 @@ internal static class DemoTerrain
     public static Mesh Build()
     {
         var smooth = MeshBuilder.Heightmap(Size, Size, Cells, HeightAt);
-        var mesh = MeshBuilder.Faceted(smooth);
-        var v = mesh.vertices;
-        var colors = new Color[v.Length];
-        for (int k = 0; k + 2 < v.Length; k += 3)
+        var mesh = MeshBuilder.Faceted(smooth, (c, n) =>
         {
-            var c = (v[k] + v[k + 1] + v[k + 2]) / 3f;
-            var n = mesh.normals[k];
             var color = GroundColor(c, n) * (0.94f + 0.12f * Hash(MathF.Floor(c.X * 0.37f), MathF.Floor(c.Z * 0.37f)));
             color.a = 1f;
-            colors[k] = colors[k + 1] = colors[k + 2] = color;
-        }
-        mesh.colors = colors;
+            return color;
+        });
         mesh.name = "Demo terrain";
         return mesh;
     }

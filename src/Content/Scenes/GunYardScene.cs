@@ -1,3 +1,4 @@
+using AckAck.Content.Battle;
 using AckAck.Content.Prefabs;
 using AckAck.Content.Scenes.ProvingGround;
 
@@ -82,8 +83,6 @@ internal static class GunYardScene
         bomber.transform.rotation = Quaternion.Euler(8f, -110f, 0f);
 
         var (skins, _) = Gun61KSkins.Load();
-        var sandbags = new Material(Color.Hex("#9C8D62"), "Yard sandbags");
-        var ring = MeshBuilder.Faceted(MeshBuilder.Torus(3.7f, 0.5f, 20, 5));
         GunController? sightGun = null;
         for (int i = 0; i < row.Length; i++)
         {
@@ -105,10 +104,7 @@ internal static class GunYardScene
             }
             if (i == 0)
                 sightGun = gun;
-            var bags = new GameObject("Sandbags", gunObject.transform);
-            bags.AddComponent<MeshFilter>().sharedMesh = ring;
-            bags.AddComponent<MeshRenderer>().sharedMaterial = sandbags;
-            bags.transform.localScale = new Vector3(1f, 0.7f, 1f);
+            BattleMapSetup.Sandbags(gunObject.transform);
         }
 
         if (view == View.Fire && sightGun is not null)

@@ -89,6 +89,9 @@ public static class VectorExtensions
 
         public static Quaternion Euler(Vector3 e) => Quaternion.Euler(e.X, e.Y, e.Z);
 
+        /// <summary>The angular velocity (world axes, radians per second) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+        public static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt) => PhysicsMath.AngularVelocity(from, to, dt);
+
         public static Quaternion AngleAxis(float degrees, Vector3 axis)
         {
             float l = axis.Length();

@@ -185,6 +185,20 @@ public static class MeshBuilder
         return mesh;
     }
 
+    /// <summary>The faceted copy (see <see cref="Faceted(Mesh)"/>) with each face in the colour of its centre and normal.</summary>
+    public static Mesh Faceted(Mesh mesh, Func<Vector3, Vector3, Color> faceColor)
+    {
+        ArgumentNullException.ThrowIfNull(faceColor);
+        var faceted = Faceted(mesh);
+        var v = faceted.vertices;
+        var n = faceted.normals;
+        var colors = new Color[v.Length];
+        for (int k = 0; k + 2 < v.Length; k += 3)
+            colors[k] = colors[k + 1] = colors[k + 2] = faceColor((v[k] + v[k + 1] + v[k + 2]) / 3f, n[k]);
+        faceted.colors = colors;
+        return faceted;
+    }
+
     /// <summary>A copy with every triangle on its own vertices and face normals: the low-poly faceted look.</summary>
     public static Mesh Faceted(Mesh mesh)
     {

@@ -92,20 +92,6 @@ public class DiveBomber : Behaviour
         body.velocity = (path.Position(time) - body.position) / dt;
         // Turned by the step itself rather than set: setting a pose re-files every part's collider each step.
         var target = Quaternion.LookRotation(-path.Direction(time), Vector3.UnitY) * aircraft.DefaultRotation;
-        body.angularVelocity = Turn(body.rotation, target, dt);
-    }
-
-    /// <summary>The angular velocity (world axes) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
-    internal static Vector3 Turn(Quaternion from, Quaternion to, float dt)
-    {
-        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
-        if (delta.W < 0f)
-            delta = Quaternion.Negate(delta);
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-6f)
-            return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return axis / sinHalf * (angle / dt);
+        body.angularVelocity = Quaternion.AngularVelocity(body.rotation, target, dt);
     }
 }

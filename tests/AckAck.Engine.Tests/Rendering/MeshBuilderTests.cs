@@ -169,6 +169,24 @@ public class MeshBuilderTests
         Assert.All(calls, call => Assert.ThrowsAny<ArgumentException>(call));
     }
 
+    [Fact]
+    public void A_faceted_copy_takes_one_colour_per_face_from_its_centre_and_normal()
+    {
+        // A slope rising to the east: faces on its west and east halves get different colours, each face one.
+        var ground = MeshBuilder.Heightmap(4, 4, 4, (x, z) => x > 0f ? x : 0f);
+        var mesh = MeshBuilder.Faceted(ground, (centre, normal) => normal.Y > 0.99f ? Color.green : new Color(centre.X, 0f, 0f, 1f));
+        var v = mesh.vertices;
+        for (int k = 0; k + 2 < v.Length; k += 3)
+        {
+            Assert.Equal(mesh.colors[k], mesh.colors[k + 1]);
+            Assert.Equal(mesh.colors[k], mesh.colors[k + 2]);
+            var centre = (v[k] + v[k + 1] + v[k + 2]) / 3f;
+            Assert.Equal(mesh.normals[k].Y > 0.99f ? Color.green : new Color(centre.X, 0f, 0f, 1f), mesh.colors[k]);
+        }
+        Assert.Contains(Color.green, mesh.colors);
+        Assert.Contains(mesh.colors, c => c.r > 0.5f);
+    }
+
     static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");

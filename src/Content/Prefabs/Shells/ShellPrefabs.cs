@@ -39,7 +39,7 @@ public static class ShellPrefabs
     static GameObject PooledBurst()
     {
         var burst = Effects.ShellBurst(ParticleSystemStopAction.None);
-        burst.AddComponent<ShellEffectTimeout>().time = BulletController.EffectLifetime;
+        burst.AddComponent<TimeObjectDisabler>().time = BulletController.EffectLifetime;
         return burst;
     }
 

@@ -25,19 +25,7 @@ internal static class ProvingGroundTerrain
     public static (Mesh collider, Mesh drawn) Build()
     {
         var smooth = MeshBuilder.Heightmap(DemoTerrain.Size, DemoTerrain.Size, DemoTerrain.Cells, HeightAt);
-        var drawn = MeshBuilder.Faceted(smooth);
-        var v = drawn.vertices;
-        var n = drawn.normals;
-        var colors = new Color[v.Length];
-        for (int k = 0; k + 2 < v.Length; k += 3)
-        {
-            var centre = (v[k] + v[k + 1] + v[k + 2]) / 3f;
-            var c = FaceColor(centre, n[k]);
-            colors[k] = c;
-            colors[k + 1] = c;
-            colors[k + 2] = c;
-        }
-        drawn.colors = colors;
+        var drawn = MeshBuilder.Faceted(smooth, FaceColor);
         drawn.name = "Proving ground";
         smooth.name = "Proving ground collider";
         return (smooth, drawn);

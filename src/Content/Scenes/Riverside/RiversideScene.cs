@@ -28,27 +28,8 @@ internal static class RiversideScene
         var map = new GameObject("MapObjects") { tag = Tags.MapObjects };
 
         var (collider, drawn) = RiversideTerrain.Build();
-        var terrain = new GameObject("Terrain", map.transform) { tag = Tags.Terrain };
-        terrain.AddComponent<MeshFilter>().sharedMesh = drawn;
-        var ground = terrain.AddComponent<MeshRenderer>();
-        ground.sharedMaterial = new Material(Color.white, "Riverside");
-        ground.shadowCastingMode = ShadowCastingMode.Off;
-        terrain.AddComponent<MeshCollider>().sharedMesh = collider;
-        terrain.AddComponent<GroundBoom>().effect = Effects.BombExplosion(ParticleSystemStopAction.Disable);
-        terrain.AddComponent<AircraftsGround>();
-
-        var river = new GameObject("River", map.transform);
-        river.transform.position = new Vector3(0f, RiversideTerrain.WaterLevel, 0f);
-        river.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(RiversideTerrain.Size, RiversideTerrain.Size);
-        var water = river.AddComponent<MeshRenderer>();
-        water.sharedMaterial = new Material(RiversideTerrain.Water, "River");
-        water.shadowCastingMode = ShadowCastingMode.Off;
-        // The surface stops what falls in; away from the river it lies under the terrain and is never reached.
-        var surface = river.AddComponent<BoxCollider>();
-        surface.size = new Vector3(RiversideTerrain.Size, 1f, RiversideTerrain.Size);
-        surface.center = new Vector3(0f, -0.5f, 0f);
-        river.AddComponent<WaterBoom>().effect = Effects.WaterSplash();
-        river.AddComponent<AircraftsGround>();
+        MapKit.Terrain(map.transform, collider, drawn, "Riverside");
+        MapKit.River(map.transform, RiversideTerrain.WaterLevel, RiversideTerrain.Size, RiversideTerrain.Water);
 
         var scenery = new Material(Color.white, "Riverside scenery");
         Scenery(map.transform, "Village", RiversideScenery.Village(), scenery);
@@ -59,26 +40,15 @@ internal static class RiversideScene
         Object.Instantiate(RiversideBase.Build(data), Vector3.Zero, Quaternion.Identity, map.transform);
         Pits(map.transform);
         var (campaign, survival) = ProvingGroundRaids.Build(map.transform, data);
-        new GameObject("DynamicContainer") { tag = Tags.DynamicContainer };
-        new GameObject("Cache") { tag = Tags.Cache }.AddComponent<CacheController>();
+        MapKit.Containers();
         BattleMapSetup.Add(map.transform, Name, PlayerSlot, 0f, [.. GunSlots.Select(s => (s, Outwards(s)))], campaign, survival, sandbags: false);
 
         // The player's pit south of the strip looks north, over the base and the bridge, to where the raids come from.
-        var eye = PlayerSlot + new Vector3(-10f, 10f, 14f);
-        var look = new Vector3(-20f, 110f, 260f);
-        var cameras = new GameObject("LevelCameras", map.transform) { tag = Tags.LevelCameras };
-        LevelCamera(cameras.transform, "BaseCamera", new Vector3(-150f, 75f, -175f), new Vector3(-5f, 0f, 30f));
-        LevelCamera(cameras.transform, "GunsCamera", new Vector3(150f, 28f, -150f), new Vector3(-10f, 25f, 70f));
-        LevelCamera(cameras.transform, "PlayerGunCamera", eye, look);
-        LevelCamera(cameras.transform, "PreviewGunCamera", PlayerSlot + new Vector3(7f, 4f, -9f), PlayerSlot + new Vector3(0f, 2f, 0f));
-
-        var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = main.AddComponent<Camera>();
-        camera.backgroundColor = RenderSettings.fogColor;
-        camera.fieldOfView = 60f;
-        camera.farClipPlane = 1600f;
-        main.transform.position = eye;
-        main.transform.LookAt(look);
+        MapKit.Cameras(map.transform, RenderSettings.fogColor,
+            new(new Vector3(-150f, 75f, -175f), new Vector3(-5f, 0f, 30f)),
+            new(new Vector3(150f, 28f, -150f), new Vector3(-10f, 25f, 70f)),
+            new(PlayerSlot + new Vector3(-10f, 10f, 14f), new Vector3(-20f, 110f, 260f)),
+            new(PlayerSlot + new Vector3(7f, 4f, -9f), PlayerSlot + new Vector3(0f, 2f, 0f)));
     }
 
     /// <summary>Late summer afternoon: the sun lower in the west and warmer, the haze golden.</summary>
@@ -115,13 +85,4 @@ internal static class RiversideScene
 
     /// <summary>Each allied gun is laid out from the base, to the north for the ones on the flanks.</summary>
     static float Outwards(Vector3 slot) => MathF.Atan2(slot.X, slot.Z + 200f) * Mathf.Rad2Deg;
-
-    /// <summary>A switched-off camera that marks a view the battle's camera moves to.</summary>
-    static void LevelCamera(Transform parent, string name, Vector3 at, Vector3 lookAt)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.position = at;
-        go.transform.LookAt(lookAt);
-        go.AddComponent<Camera>().enabled = false;
-    }
 }

@@ -58,18 +58,12 @@ internal static class RiversideTerrain
     public static (Mesh collider, Mesh drawn) Build()
     {
         var smooth = MeshBuilder.Heightmap(Size, Size, Cells, HeightAt);
-        var drawn = MeshBuilder.Faceted(smooth);
-        var v = drawn.vertices;
-        var n = drawn.normals;
-        var colors = new Color[v.Length];
-        for (int k = 0; k + 2 < v.Length; k += 3)
+        var drawn = MeshBuilder.Faceted(smooth, (centre, normal) =>
         {
-            var centre = (v[k] + v[k + 1] + v[k + 2]) / 3f;
-            var c = FaceColor(centre, n[k]) * (0.95f + 0.1f * Hash(MathF.Floor(centre.X * 0.3f), MathF.Floor(centre.Z * 0.3f)));
+            var c = FaceColor(centre, normal) * (0.95f + 0.1f * Hash(MathF.Floor(centre.X * 0.3f), MathF.Floor(centre.Z * 0.3f)));
             c.a = 1f;
-            colors[k] = colors[k + 1] = colors[k + 2] = c;
-        }
-        drawn.colors = colors;
+            return c;
+        });
         drawn.name = "Riverside";
         smooth.name = "Riverside collider";
         return (smooth, drawn);
